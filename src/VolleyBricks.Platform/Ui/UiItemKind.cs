@@ -1,0 +1,3 @@
+namespace VolleyBricks.Platform.Ui;
+
+public enum UiItemKind { Vector, Png, Component }

@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace VolleyBricks.Platform.Ui;
+
+/// <summary>
+/// A text field: one style for the whole text, aligned in its rectangle, optionally wrapped, sized to its
+/// text, outlined or shadowed. <see cref="GetLayout"/> gives its lines and runs.
+/// </summary>
+public class UiLabel : UiNode
+{
+    private string _text = "";
+    private float _fontSize = 24;
+    private bool _bold;
+    private UiColor _color = UiColor.White;
+    private UiTextAlign _align;
+    private UiTextVAlign _valign;
+    private bool _wrap;
+    private bool _autoSize;
+    private float _lineSpacing;
+    private bool _dirty = true;
+    private bool _inAutoSize;
+    private ITextMeasurer? _laidOutWith;
+    private readonly UiTextLayout _layout = new();
+    private float[] _advances = new float[16];
+    private readonly List<(int, int, float)> _lines = new();
+
+    internal readonly List<UiTextSpan> Spans = new();
+
+    /// <summary>
+    /// The text. Setting the same string instance again counts as a change, since per-frame numbers are
+    /// written into one reused buffer.
+    /// </summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (!ReferenceEquals(value, _text) && value == _text) return;
+            _text = value;
+            TextChanged();
+        }
+    }
+
+    public float FontSize { get => _fontSize; set { if (value != _fontSize) { _fontSize = MathF.Max(1, value); TextChanged(); } } }
+
+    public bool Bold { get => _bold; set { if (value != _bold) { _bold = value; TextChanged(); } } }
+
+    /// <summary>The text colour.</summary>
+    public override UiColor Color { get => _color; set { if (value != _color) { _color = value; MarkDirty(); } } }
+
+    public UiTextAlign Align { get => _align; set { _align = value; MarkDirty(); } }
+
+    public UiTextVAlign VAlign { get => _valign; set { _valign = value; MarkDirty(); } }
+
+    public bool Wrap { get => _wrap; set { if (value != _wrap) { _wrap = value; TextChanged(); } } }
+
+    /// <summary>The node takes the size of its text (only the height when wrapping).</summary>
+    public bool AutoSize { get => _autoSize; set { if (value != _autoSize) { _autoSize = value; TextChanged(); } } }
+
+    public float LineSpacing { get => _lineSpacing; set { _lineSpacing = value; TextChanged(); } }
+
+    public UiColor OutlineColor { get; set; } = UiColor.Black;
+
+    /// <summary>0 draws no outline.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Transparent draws no shadow.</summary>
+    public UiColor ShadowColor { get; set; } = UiColor.Transparent;
+
+    public Vector2 ShadowOffset { get; set; } = new(1, 1);
+
+    /// <summary>The text without markup.</summary>
+    public virtual string PlainText => _text;
+
+    /// <summary>Lines and runs of the text as laid out now.</summary>
+    public UiTextLayout GetLayout()
+    {
+        ITextMeasurer m = Measurer;
+        if (_dirty || !ReferenceEquals(m, _laidOutWith))
+        {
+            bool newMeasurer = _laidOutWith != null && !ReferenceEquals(m, _laidOutWith);
+            _laidOutWith = m;
+            _dirty = false;
+            BuildSpans();
+            var s = new UiTextLayouter.Settings
+            {
+                FontSize = _fontSize,
+                Wrap = _wrap,
+                MaxWidth = Width,
+                BoxWidth = _autoSize && !_wrap ? 0 : Width,
+                BoxHeight = _autoSize ? 0 : Height,
+                Align = _align,
+                VAlign = _valign,
+                LineSpacing = _lineSpacing,
+            };
+            UiTextLayouter.Layout(_layout, PlainSource(), Spans, s, m, ref _advances, _lines);
+            FillLinks(_layout.LinkList);
+            if (newMeasurer && _autoSize && !_inAutoSize)
+            {
+                // the host installed its real measurer: the size follows the new widths
+                ApplyAutoSize();
+                return GetLayout();
+            }
+        }
+        return _layout;
+    }
+
+    /// <summary>Re-lays out the text from its markup; subclasses fill <see cref="Spans"/>.</summary>
+    protected virtual void BuildSpans()
+    {
+        Spans.Clear();
+        Spans.Add(new UiTextSpan(0, _text.Length, _color, _bold, -1));
+    }
+
+    protected virtual string PlainSource() => _text;
+
+    protected virtual void FillLinks(List<string> links) => links.Clear();
+
+    protected void MarkDirty() => _dirty = true;
+
+    protected void TextChanged()
+    {
+        _dirty = true;
+        ApplyAutoSize();
+    }
+
+    protected override void OnSizeChanged(float oldWidth, float oldHeight)
+    {
+        _dirty = true;
+        if (!_inAutoSize && _wrap) ApplyAutoSize();
+    }
+
+    private void ApplyAutoSize()
+    {
+        if (!_autoSize || _inAutoSize) return;
+        _inAutoSize = true;
+        try
+        {
+            UiTextLayout l = GetLayout();
+            float lineH = Measurer.LineHeight(_fontSize);
+            float h = MathF.Max(l.TextHeight, lineH);
+            if (_wrap) SetSize(Width, h);
+            else SetSize(l.TextWidth, h);
+            _dirty = true;
+        }
+        finally { _inAutoSize = false; }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace VolleyBricks.Platform.Ui;
+
+/// <summary>
+/// A container (a component of a package, or one made in code): children drawn in order, named lookup,
+/// page switches and animations. Hit only through its children unless <see cref="Opaque"/>.
+/// </summary>
+public class UiPanel : UiNode
+{
+    private readonly List<UiNode> _children = new();
+    private readonly List<UiSwitch> _switches = new();
+    private readonly List<UiAnimation> _animations = new();
+    private Vector2 _contentOffset;
+
+    public IReadOnlyList<UiNode> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    /// <summary>Name of the package component this panel was built from ("" when made in code).</summary>
+    public string SourceName { get; internal set; } = "";
+
+    /// <summary>Catches touches on its whole rectangle, not only on its children.</summary>
+    public bool Opaque { get; set; }
+
+    /// <summary>Children are cut to this panel's rectangle when drawn and hit.</summary>
+    public bool ClipChildren { get; set; }
+
+    /// <summary>A touch that moves on it past the drag threshold drags the panel along.</summary>
+    public bool Draggable { get; set; }
+
+    public IReadOnlyList<UiSwitch> Switches => _switches;
+
+    public IReadOnlyList<UiAnimation> Animations => _animations;
+
+    /// <summary>Shift of all children (a list's scroll).</summary>
+    internal Vector2 ContentOffset
+    {
+        get => _contentOffset;
+        set => _contentOffset = value;
+    }
+
+    internal Matrix3x2 ChildSpaceLocal => _contentOffset == Vector2.Zero ? Matrix3x2.Identity : Matrix3x2.CreateTranslation(_contentOffset);
+
+    internal override bool CatchesTouches => Opaque || Draggable;
+
+    public UiNode ChildAt(int index) => _children[index];
+
+    public int IndexOf(UiNode child) => _children.IndexOf(child);
+
+    public void AddChild(UiNode child) => InsertChild(child, _children.Count);
+
+    public void InsertChild(UiNode child, int index)
+    {
+        ArgumentNullException.ThrowIfNull(child);
+        if (child == this || child.IsDisposed) return;
+        if (child.ParentPanel == this)
+        {
+            SetChildIndex(child, index);
+            return;
+        }
+        child.ParentPanel?.RemoveChild(child);
+        index = Math.Clamp(index, 0, _children.Count);
+        _children.Insert(index, child);
+        child.ParentPanel = this;
+    }
+
+    public void RemoveChild(UiNode child)
+    {
+        if (child.ParentPanel != this) return;
+        _children.Remove(child);
+        child.ParentPanel = null;
+    }
+
+    public void RemoveChildren()
+    {
+        for (int i = _children.Count - 1; i >= 0; i--) RemoveChild(_children[i]);
+    }
+
+    /// <summary>Moves a child to an index of the drawing order (clamped).</summary>
+    public void SetChildIndex(UiNode child, int index)
+    {
+        int current = _children.IndexOf(child);
+        if (current < 0) return;
+        index = Math.Clamp(index, 0, _children.Count - 1);
+        if (index == current) return;
+        _children.RemoveAt(current);
+        _children.Insert(index, child);
+    }
+
+    /// <summary>A direct child by name (the first one when several share it).</summary>
+    public UiNode? ChildNamed(string name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i].Name == name) return _children[i];
+        return null;
+    }
+
+    /// <summary>A child by name, or a nested one by a dotted path ("boxs.dragPanel"); null when missing.</summary>
+    public UiNode? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return this;
+        UiPanel current = this;
+        int start = 0;
+        while (true)
+        {
+            int dot = path.IndexOf('.', start);
+            string part = dot < 0 ? path[start..] : path[start..dot];
+            UiNode? next = current.ChildNamed(part);
+            if (next == null) return null;
+            if (dot < 0) return next;
+            if (next is not UiPanel panel) return null;
+            current = panel;
+            start = dot + 1;
+        }
+    }
+
+    public T? Find<T>(string path) where T : UiNode => Find(path) as T;
+
+    public UiSwitch? FindSwitch(string name)
+    {
+        for (int i = 0; i < _switches.Count; i++)
+            if (_switches[i].Name == name) return _switches[i];
+        return null;
+    }
+
+    public UiAnimation? FindAnimation(string name)
+    {
+        for (int i = 0; i < _animations.Count; i++)
+            if (_animations[i].Name == name) return _animations[i];
+        return null;
+    }
+
+    public void AddSwitch(UiSwitch sw)
+    {
+        sw.Owner = this;
+        _switches.Add(sw);
+    }
+
+    public void AddAnimation(UiAnimation animation)
+    {
+        animation.Owner = this;
+        _animations.Add(animation);
+    }
+
+    public override void Dispose()
+    {
+        if (IsDisposed) return;
+        for (int i = 0; i < _animations.Count; i++) _animations[i].Stop();
+        for (int i = _children.Count - 1; i >= 0; i--) _children[i].Dispose();
+        base.Dispose();
+    }
+
+    protected override void OnSizeChanged(float oldWidth, float oldHeight)
+    {
+        float dx = Width - oldWidth, dy = Height - oldHeight;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            UiNode c = _children[i];
+            if (c.FollowX == UiFollow.Center) c.X += dx * 0.5f;
+            else if (c.FollowX == UiFollow.End) c.X += dx;
+            else if (c.FollowX == UiFollow.Stretch) c.Width += dx;
+            if (c.FollowY == UiFollow.Center) c.Y += dy * 0.5f;
+            else if (c.FollowY == UiFollow.End) c.Y += dy;
+            else if (c.FollowY == UiFollow.Stretch) c.Height += dy;
+        }
+    }
+}

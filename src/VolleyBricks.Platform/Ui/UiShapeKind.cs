@@ -1,0 +1,3 @@
+namespace VolleyBricks.Platform.Ui;
+
+public enum UiShapeKind { Rect, RoundRect, Ellipse, Polygon }

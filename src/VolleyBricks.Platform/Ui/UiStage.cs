@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace VolleyBricks.Platform.Ui;
+
+/// <summary>
+/// The root of the display tree and hub of the toolkit: screen size and content scale for the
+/// 640 x 1136 design, packages, the UI clock, sound, text measurement, input and drawing order.
+/// The host calls <see cref="Advance"/> once per frame with real seconds.
+/// </summary>
+public sealed class UiStage : UiPanel
+{
+    public const float DesignWidth = 640;
+    public const float DesignHeight = 1136;
+
+    private readonly UiInputRouter _input;
+    private readonly Dictionary<int, int> _layerOrder = new();
+    private readonly HashSet<int> _hiddenLayers = new();
+    private readonly UiDrawList _hitList = new();
+    private ITextMeasurer _measurer = EstimatedTextMeasurer.Shared;
+
+    /// <param name="assetsRoot">Folder package paths are relative to; AppContext.BaseDirectory/assets when null.</param>
+    public UiStage(string? assetsRoot = null)
+    {
+        Name = "";
+        Tweens = new UiTweenClock();
+        Packages = new UiPackages(this, assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+        _input = new UiInputRouter(this);
+        SetScreenSize((int)DesignWidth, (int)DesignHeight);
+    }
+
+    public UiPackages Packages { get; }
+
+    public UiTweenClock Tweens { get; }
+
+    public UiSound Sound { get; } = new();
+
+    /// <summary>Text metrics for layout and link areas; the Desktop host installs its exact one.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => _measurer;
+        set => _measurer = value ?? EstimatedTextMeasurer.Shared;
+    }
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Screen pixels per design unit: the design fits the screen by width or height, whichever is tighter.</summary>
+    public float ContentScale { get; private set; } = 1;
+
+    /// <summary>No new touch reaches any node or stage listener while set.</summary>
+    public bool IgnoreTouches { get; set; }
+
+    /// <summary>How far (design units) a finger moves before a drag or scroll begins.</summary>
+    public float DragThreshold { get; set; } = 6;
+
+    public UiSignal AnyTouchDown { get; } = new();
+    public UiSignal AnyTouchMove { get; } = new();
+    public UiSignal AnyTouchUp { get; } = new();
+
+    public int ActiveTouchCount => _input.ActiveCount;
+
+    /// <summary>Sets the screen's pixel size; the stage becomes that size in design units.</summary>
+    public void SetScreenSize(int pixelWidth, int pixelHeight)
+    {
+        ScreenWidth = Math.Max(1, pixelWidth);
+        ScreenHeight = Math.Max(1, pixelHeight);
+        ContentScale = MathF.Min(ScreenWidth / DesignWidth, ScreenHeight / DesignHeight);
+        SetSize(ScreenWidth / ContentScale, ScreenHeight / ContentScale);
+    }
+
+    public Vector2 ScreenToStage(Vector2 pixels) => pixels / ContentScale;
+
+    public Vector2 StageToScreen(Vector2 stagePoint) => stagePoint * ContentScale;
+
+    /// <summary>Runs the UI clock by the real time of one frame.</summary>
+    public void Advance(float realSeconds) => Tweens.Advance(realSeconds);
+
+    public void FeedTouchDown(int touchId, Vector2 stagePos) => _input.Down(touchId, stagePos);
+
+    public void FeedTouchMove(int touchId, Vector2 stagePos) => _input.Move(touchId, stagePos);
+
+    public void FeedTouchUp(int touchId, Vector2 stagePos) => _input.Up(touchId, stagePos);
+
+    /// <summary>Mouse wheel over a point; positive notches (wheel turned away from the user) scroll towards the start.</summary>
+    public void FeedWheel(Vector2 stagePos, float notches) => _input.Wheel(stagePos, notches);
+
+    public void CancelTouches() => _input.CancelAll();
+
+    /// <summary>Layers are drawn by ascending order; a layer's order is its number unless set here.</summary>
+    public void SetLayerOrder(int layer, int order) => _layerOrder[layer] = order;
+
+    public int GetLayerOrder(int layer) => _layerOrder.TryGetValue(layer, out int o) ? o : layer;
+
+    /// <summary>A hidden layer's nodes are neither drawn nor hit.</summary>
+    public void SetLayerHidden(int layer, bool hidden)
+    {
+        if (hidden) _hiddenLayers.Add(layer);
+        else _hiddenLayers.Remove(layer);
+    }
+
+    public bool IsLayerHidden(int layer) => _hiddenLayers.Contains(layer);
+
+    /// <summary>Fills <paramref name="list"/> with every visible node in drawing order.</summary>
+    public void CollectDrawList(UiDrawList list)
+    {
+        list.Clear();
+        for (int i = 0; i < ChildCount; i++)
+            Walk(list, ChildAt(i), Matrix3x2.Identity, 1f, false, UiColor.White, 0, true, false, default);
+        list.SortByOrder();
+    }
+
+    /// <summary>The topmost node that takes a touch at a stage point, or null.</summary>
+    public UiNode? HitTest(Vector2 stagePos)
+    {
+        CollectDrawList(_hitList);
+        for (int i = _hitList.Count - 1; i >= 0; i--)
+        {
+            UiDrawItem item = _hitList[i];
+            UiNode n = item.Node;
+            if (!item.Touchable || !n.CatchesTouches) continue;
+            if (item.HasClip && !item.Clip.Contains(stagePos)) continue;
+            if (!Matrix3x2.Invert(item.World, out Matrix3x2 inv)) continue;
+            if (n.HitLocal(Vector2.Transform(stagePos, inv))) return n;
+        }
+        return null;
+    }
+
+    private void Walk(UiDrawList list, UiNode node, Matrix3x2 parentSpace, float alpha, bool grey, UiColor tint,
+        int layer, bool touchable, bool hasClip, UiRect clip)
+    {
+        if (!node.Visible || node.IsDisposed) return;
+        Matrix3x2 world = node.LocalTransform * parentSpace;
+        alpha *= node.Alpha;
+        grey |= node.Grey;
+        touchable &= node.Touchable;
+        if (node.RenderLayer >= 0) layer = node.RenderLayer;
+        if (node is UiPanel panelTint)
+        {
+            if (panelTint.Color != UiColor.White) tint = tint.Multiply(panelTint.Color);
+            if (node is UiButton { DrawsPressedDim: true } b) tint = tint.Darken(b.PressedDim);
+        }
+        if (!_hiddenLayers.Contains(layer))
+            list.List.Add(new UiDrawItem(node, world, alpha, grey, tint, layer, GetLayerOrder(layer), hasClip, clip, touchable));
+        if (node is not UiPanel panel) return;
+        if (panel is UiItemView view) view.Resolve();
+        if (panel.ClipChildren)
+        {
+            UiRect own = new UiRect(0, 0, panel.Width, panel.Height).Transform(world);
+            clip = hasClip ? clip.Intersect(own) : own;
+            hasClip = true;
+        }
+        Matrix3x2 childSpace = panel.ChildSpaceLocal * world;
+        for (int i = 0; i < panel.ChildCount; i++)
+            Walk(list, panel.ChildAt(i), childSpace, alpha, grey, tint, layer, touchable, hasClip, clip);
+    }
+}

@@ -1,0 +1,3 @@
+namespace VolleyBricks.Platform.Ui;
+
+public enum UiTextAlign { Left, Center, Right }

@@ -1,0 +1,3 @@
+namespace VolleyBricks.Platform.Ui;
+
+public enum UiTouchKind { Down, Move, Up, Click, DragStart, DragMove, DragEnd, Link }

@@ -1,0 +1,169 @@
+using System.Numerics;
+using VolleyBricks.Platform.Ui;
+
+namespace VolleyBricks.Platform.Tests.Ui;
+
+public class StageTests
+{
+    [Theory]
+    [InlineData(640, 1136, 1f, 640f, 1136f)]
+    [InlineData(1280, 2272, 2f, 640f, 1136f)]
+    [InlineData(1080, 1920, 1.6875f, 640f, 1137.78f)]
+    [InlineData(1136, 1136, 1f, 1136f, 1136f)]
+    [InlineData(320, 1136, 0.5f, 640f, 2272f)]
+    public void Content_scale_fits_the_design_by_width_or_height(int w, int h, float scale, float stageW, float stageH)
+    {
+        var stage = new UiStage();
+        stage.SetScreenSize(w, h);
+        Assert.Equal(scale, stage.ContentScale, 4);
+        Assert.Equal(stageW, stage.Width, 1);
+        Assert.Equal(stageH, stage.Height, 1);
+        Vector2 corner = stage.ScreenToStage(new Vector2(w, h));
+        Assert.Equal((stageW, stageH), (corner.X, corner.Y), new NearComparer());
+        Vector2 back = stage.StageToScreen(corner);
+        Assert.Equal((w, h), (back.X, back.Y), new NearComparer());
+    }
+
+    [Fact]
+    public void Window_sized_to_a_taller_stage_keeps_followers_in_place()
+    {
+        UiStage stage = UiTestStage.Create();
+        stage.SetScreenSize(720, 1440);
+        UiPanel wnd = UiTestStage.Open<UiPanel>(stage, "Window");
+        wnd.SetSize(stage.Width, stage.Height);
+        Assert.Equal(new Vector2(640, 1280), stage.Size);
+        Assert.Equal(new Vector2(640, 1280), wnd.Find("bg")!.Size);
+        Assert.Equal(1180, wnd.Find("bottomBar")!.Y);
+        Assert.Equal(new Vector2(70, 300), wnd.Find("panel")!.Position);
+    }
+
+    [Fact]
+    public void Pivot_scale_rotation_and_anchor_place_points_as_expected()
+    {
+        var stage = new UiStage();
+        var holder = new UiPanel { Position = new Vector2(100, 0) };
+        var n = new UiShape { Pivot = new Vector2(0.5f, 0.5f), PivotIsAnchor = true, Position = new Vector2(100, 200) };
+        n.SetSize(100, 50);
+        holder.AddChild(n);
+        stage.AddChild(holder);
+
+        AssertNear(new Vector2(150, 175), n.ToStage(Vector2.Zero));
+        n.Scale = new Vector2(2, 2);
+        AssertNear(new Vector2(100, 150), n.ToStage(Vector2.Zero));
+        n.Scale = Vector2.One;
+        n.Rotation = 90;
+        AssertNear(new Vector2(200, 250), n.ToStage(new Vector2(100, 25)));
+        AssertNear(new Vector2(100, 25), n.FromStage(new Vector2(200, 250)));
+        var other = new UiShape { Position = new Vector2(50, 50) };
+        stage.AddChild(other);
+        AssertNear(new Vector2(150, 200), n.ToNode(new Vector2(100, 25), other));
+
+        n.PivotIsAnchor = false;
+        n.Rotation = 0;
+        AssertNear(new Vector2(200, 200), n.ToStage(Vector2.Zero));
+    }
+
+    [Fact]
+    public void Child_order_moves_and_lookup_by_path()
+    {
+        var root = new UiPanel();
+        var a = new UiShape { Name = "a" };
+        var b = new UiPanel { Name = "b" };
+        var c = new UiLabel { Name = "c" };
+        root.AddChild(a);
+        root.AddChild(b);
+        b.AddChild(c);
+        var d = new UiShape { Name = "d" };
+        root.InsertChild(d, 0);
+
+        Assert.Equal(new[] { "d", "a", "b" }, root.Children.Select(x => x.Name));
+        d.MoveToTop();
+        Assert.Equal(new[] { "a", "b", "d" }, root.Children.Select(x => x.Name));
+        d.MoveToBottom();
+        b.ChildIndex = 1;
+        Assert.Equal(new[] { "d", "b", "a" }, root.Children.Select(x => x.Name));
+        Assert.Same(c, root.Find("b.c"));
+        Assert.Same(c, root.Find<UiLabel>("b.c"));
+        Assert.Null(root.Find<UiShape>("b.c"));
+        Assert.Null(root.Find("a.c"));
+        Assert.Null(root.Find("b.zz"));
+        a.RemoveFromParent();
+        Assert.Null(a.Parent);
+        Assert.Equal(-1, a.ChildIndex);
+    }
+
+    [Fact]
+    public void Draw_list_walks_in_layer_then_tree_order_with_inherited_alpha_grey_and_transforms()
+    {
+        var stage = new UiStage();
+        var back = new UiPanel { Name = "back", Alpha = 0.5f, Grey = true, Position = new Vector2(10, 20), Color = new UiColor(255, 0, 0) };
+        var inner = new UiShape { Name = "inner", Alpha = 0.5f, Position = new Vector2(5, 5) };
+        back.AddChild(inner);
+        var coin = new UiShape { Name = "coin", RenderLayer = 4 };
+        var bar = new UiPanel { Name = "bar", RenderLayer = 8 };
+        bar.AddChild(new UiLabel { Name = "count" });
+        var hidden = new UiShape { Name = "hidden", Visible = false };
+        stage.AddChild(bar);
+        stage.AddChild(back);
+        stage.AddChild(coin);
+        stage.AddChild(hidden);
+        var list = new UiDrawList();
+
+        stage.CollectDrawList(list);
+        Assert.Equal(new[] { "back", "inner", "coin", "bar", "count" }, list.Items.Select(i => i.Node.Name));
+        UiDrawItem innerItem = list.Items.Single(i => i.Node == inner);
+        Assert.Equal((0.25f, true, new UiColor(255, 0, 0), 0), (innerItem.Alpha, innerItem.Grey, innerItem.Tint, innerItem.Layer));
+        Assert.Equal(new Vector2(15, 25), Vector2.Transform(Vector2.Zero, innerItem.World));
+        Assert.Equal(8, list.Items.Single(i => i.Node.Name == "count").Layer);
+
+        stage.SetLayerOrder(4, 100);
+        stage.SetLayerOrder(8, 50);
+        stage.CollectDrawList(list);
+        Assert.Equal(new[] { "back", "inner", "bar", "count", "coin" }, list.Items.Select(i => i.Node.Name));
+        stage.SetLayerHidden(8, true);
+        stage.CollectDrawList(list);
+        Assert.Equal(new[] { "back", "inner", "coin" }, list.Items.Select(i => i.Node.Name));
+    }
+
+    [Fact]
+    public void Sounds_follow_the_global_volume()
+    {
+        var stage = new UiStage();
+        var rec = (RecordingSoundOutput)stage.Sound.Output;
+        stage.Sound.PlayOnce("Sound/line_dingding");
+        stage.Sound.Volume = 0.5f;
+        stage.Sound.PlayOnce("Sound/hit", 0.5f);
+        stage.Sound.Volume = 0;
+        stage.Sound.PlayOnce("Sound/hit");
+        Assert.Equal(new[] { ("Sound/line_dingding", 1f), ("Sound/hit", 0.25f) }, rec.Plays);
+    }
+
+    [Fact]
+    public void Shapes_hit_inside_their_outline_only()
+    {
+        var stage = new UiStage();
+        var disc = new UiShape { Style = new UiShapeStyle { Kind = UiShapeKind.Ellipse } };
+        disc.SetSize(100, 100);
+        var tri = new UiShape { Position = new Vector2(200, 0), Style = new UiShapeStyle { Kind = UiShapeKind.Polygon, Points = new[] { new Vector2(0, 0), new Vector2(10, 10), new Vector2(0, 10) }, PointsSize = new Vector2(10, 10) } };
+        tri.SetSize(100, 100);
+        stage.AddChild(disc);
+        stage.AddChild(tri);
+        Assert.Same(disc, stage.HitTest(new Vector2(50, 50)));
+        Assert.Null(stage.HitTest(new Vector2(5, 5)));
+        Assert.Same(tri, stage.HitTest(new Vector2(210, 80)));
+        Assert.Null(stage.HitTest(new Vector2(280, 20)));
+    }
+
+    private sealed class NearComparer : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 0.01f && MathF.Abs(a.Item2 - b.Item2) < 0.01f;
+
+        public int GetHashCode((float, float) obj) => 0;
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+    }
+}
