@@ -105,6 +105,14 @@ public static class CommonUtils
         return IsInsideLine(lineAStart, lineAEnd, x, y) && IsInsideLine(lineBStart, lineBEnd, x, y);
     }
 
+    /// <summary>Puts a node and everything inside it on a render layer: every child first, depth first, then the node itself.</summary>
+    public static void SetLayer(VolleyBricks.Platform.Ui.UiNode go, int layer)
+    {
+        if (go is VolleyBricks.Platform.Ui.UiPanel panel)
+            for (int i = 0; i < panel.ChildCount; i++) SetLayer(panel.ChildAt(i), layer);
+        go.RenderLayer = layer;
+    }
+
     /// <summary>True when (x, y) lies in the box spanned by the two ends, bounds included.</summary>
     public static bool IsInsideLine(Vector2 start, Vector2 end, int x, int y)
     {

@@ -44,6 +44,9 @@ public static class Core
         _prefs = new PrefStore(Path.Combine(_data.Root, PrefStore.FileName), Log);
         _http = new HttpFetch(MainThread, Log);
         Clock.AddFrame(() => MainThread.RunFrame(Clock.RealTimeSinceStartup), QueueFrameOrder);
+        // Bad UI content is reported through the same log as everything else.
+        var log = Log;
+        Ui.UiLog.Sink = line => log.Warning(line);
     }
 
     /// <summary>One rendered frame: fixed steps, then the per-frame callbacks.</summary>

@@ -1,0 +1,8 @@
+namespace VolleyBricks.Game;
+
+/// <summary>Mode of a game.</summary>
+public enum GameModel
+{
+    Level = 0,
+    EndLess = 1,
+}

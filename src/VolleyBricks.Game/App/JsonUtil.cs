@@ -1,0 +1,52 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using VolleyBricks.Platform.Engine;
+
+namespace VolleyBricks.Game;
+
+/// <summary>
+/// The game's JSON reader and writer: records are objects with their public fields by name (names kept
+/// exactly as declared), numbers are plain JSON numbers, byte arrays included. A text that does not
+/// parse gives false (or default) with a warning, and the caller falls back to its default value.
+/// </summary>
+public static class JsonUtil
+{
+    public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var o = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            PropertyNamingPolicy = null,
+            WriteIndented = false,
+            NumberHandling = JsonNumberHandling.Strict,
+        };
+        o.Converters.Add(new ByteArrayAsNumbersConverter());
+        o.MakeReadOnly(populateMissingResolver: true);
+        return o;
+    }
+
+    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+
+    /// <summary>Parses <paramref name="text"/>; false for null, empty, "null" or text that is not valid for T.</summary>
+    public static bool TryFromJson<T>(string? text, [NotNullWhen(true)] out T? value, string? what = null)
+    {
+        value = default;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(text, Options);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            Core.Log.Warning($"{what ?? typeof(T).Name}: stored JSON does not parse ({e.Message}); using the default");
+            return false;
+        }
+        return value != null;
+    }
+
+    /// <summary>The parsed value, or default when the text is missing or bad.</summary>
+    public static T? FromJson<T>(string? text, string? what = null) => TryFromJson(text, out T? v, what) ? v : default;
+}

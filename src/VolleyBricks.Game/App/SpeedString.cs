@@ -1,0 +1,127 @@
+namespace VolleyBricks.Game;
+
+/// <summary>
+/// A text of fixed width whose characters are overwritten in place, for numbers that change every frame
+/// (block numbers, score, ball count, hit texts). <see cref="string_base"/> is made once and never
+/// replaced; a display given it shows the new characters when it is told to refresh. Characters not
+/// written since the last <see cref="Clear"/> stay spaces. Nothing here allocates after construction.
+/// </summary>
+/// <remarks>
+/// The visible string is written through a pinned pointer. It is a private instance made here (never
+/// interned, never a literal), so no other text shares its storage; do not use it as a dictionary key,
+/// since its contents change.
+/// </remarks>
+public sealed class SpeedString
+{
+    /// <summary>The visible text: exactly <see cref="Capacity"/> characters, changed in place.</summary>
+    public readonly string string_base;
+
+    /// <summary>Scratch for the digits of one number: a sign and up to ten digits.</summary>
+    private readonly char[] int_parser = new char[11];
+
+    private int i;
+    private int count;
+
+    /// <summary>Characters written since the last <see cref="Clear"/> (the builder's length).</summary>
+    public int Length { get; private set; }
+
+    public int Capacity { get; }
+
+    public SpeedString(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        Capacity = capacity;
+        // string.Create always makes a fresh instance, even for tiny widths.
+        string_base = capacity == 0 ? string.Empty : string.Create(capacity, 0, static (span, _) => span.Fill(' '));
+    }
+
+    /// <summary>All spaces; the next write starts at the first character.</summary>
+    public void Clear()
+    {
+        Length = 0;
+        Fill(' ', Capacity);
+        Length = 0;
+    }
+
+    public void Append(string value)
+    {
+        if (string.IsNullOrEmpty(value)) return;
+        Reserve(value.Length);
+        for (int k = 0; k < value.Length; k++) Put(value[k]);
+    }
+
+    /// <summary>Appends the decimal form; negative values get a "-" before the digits of their magnitude.</summary>
+    public void Append(int value)
+    {
+        if (value < 0)
+        {
+            // The magnitude as an unsigned number, so int.MinValue keeps all its digits.
+            count = ToCharArray(unchecked((uint)-(long)value), int_parser, 0);
+            Reserve(count + 1);
+            Put('-');
+        }
+        else
+        {
+            count = ToCharArray((uint)value, int_parser, 0);
+            Reserve(count);
+        }
+        for (i = 0; i < count; i++) Put(int_parser[i]);
+    }
+
+    /// <summary>
+    /// Centres a number: (capacity - digits) / 2 spaces, rounded down, then the digits. A negative number
+    /// is centred with its sign counted as one more character.
+    /// </summary>
+    public void AppendHUD(int value)
+    {
+        bool negative = value < 0;
+        count = ToCharArray(negative ? unchecked((uint)-(long)value) : (uint)value, int_parser, 0);
+        int width = count + (negative ? 1 : 0);
+        int pad = (int)((Capacity - width) * 0.5f);
+        if (pad < 0) pad = 0;
+        Reserve(pad + width);
+        Fill(' ', pad);
+        if (negative) Put('-');
+        for (i = 0; i < count; i++) Put(int_parser[i]);
+    }
+
+    /// <summary>Writes the decimal digits of <paramref name="value"/> into the buffer, most significant first; returns their count.</summary>
+    public static int ToCharArray(uint value, char[] buffer, int bufferIndex)
+    {
+        int digits = 1;
+        for (uint v = value; v >= 10; v /= 10) digits++;
+        int pos = bufferIndex + digits - 1;
+        do
+        {
+            buffer[pos--] = (char)('0' + value % 10);
+            value /= 10;
+        }
+        while (value != 0);
+        return digits;
+    }
+
+    public override string ToString() => string_base;
+
+    private void Reserve(int more)
+    {
+        // The buffer cannot grow: a caller that writes past its width picked too small a capacity.
+        if (Length + more > Capacity)
+            throw new ArgumentOutOfRangeException(nameof(more), $"text of width {Capacity} cannot take {Length + more} characters");
+    }
+
+    private unsafe void Put(char c)
+    {
+        fixed (char* p = string_base) p[Length] = c;
+        Length++;
+    }
+
+    private unsafe void Fill(char c, int n)
+    {
+        if (n <= 0) return;
+        fixed (char* p = string_base)
+        {
+            for (int k = 0; k < n; k++) p[Length + k] = c;
+        }
+        Length += n;
+    }
+}

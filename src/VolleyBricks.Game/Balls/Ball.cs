@@ -1,0 +1,610 @@
+using System.Numerics;
+using NoxUtils;
+using VolleyBricks.Platform.Engine;
+using VolleyBricks.Platform.Ui;
+
+namespace VolleyBricks.Game;
+
+/// <summary>
+/// One ball of the volley: a circle that flies in straight lines, bounces off blocks and walls, strikes
+/// what it touches and lands on the bottom wall. It moves in the fixed step; near anything it moves in
+/// sub-steps of at most half its radius so it cannot pass through a block between two tests. It only
+/// looks at the 3 x 3 cells around its own cell and the walls beside that cell.
+/// </summary>
+public class Ball : Circle, IPool
+{
+    /// <summary>Where a parked ball's component waits.</summary>
+    public static readonly Vector2 ParkPos = new(-5000, -5000);
+
+    /// <summary>Milliseconds still to wait before the ball starts after a launch.</summary>
+    public int pushTime;
+
+    private BallStatus _status;
+
+    /// <summary>The ball's component "ball" of the package "Game"; its reference point is its centre.</summary>
+    public UiButton? box;
+
+    private float _v;
+    private Vector2 _dir;
+
+    /// <summary>The position changed since the component was last placed.</summary>
+    public bool isUpdateBall;
+
+    /// <summary>Milliseconds consumed by the current sub-step.</summary>
+    public int useTime;
+
+    /// <summary>The grid cell the ball is in.</summary>
+    public BlockLink? _HashBlock;
+
+    /// <summary>Shield charges against the bottom wall.</summary>
+    public int _TaoTaoBuff;
+
+    /// <summary>The shield ring, child "taotaobuff".</summary>
+    public UiNode? _Taotaobuff;
+
+    /// <summary>Made by a ball-adding block: flies at half speed until its first contact.</summary>
+    public bool isShowbuff;
+
+    /// <summary>Longest sub-step near blocks, in ms: whole part of radius * 0.5 / v, 0 when v is 0.</summary>
+    public int _TickRadius;
+
+    private int __atknum = 1;
+
+    /// <summary>The double-strength mark, child "wudi".</summary>
+    public UiNode? _Wudi;
+
+    public bool _Reseted;
+
+    /// <summary>Cached completion of the delayed fall after a recall.</summary>
+    public Action? cb;
+
+    /// <summary>Contacts in a row with walls or unbreakable blocks.</summary>
+    public int _WallCount;
+
+    /// <summary>Centre chosen by the last hit search.</summary>
+    public Vector2 hitPoint;
+
+    /// <summary>Leaving direction chosen by the last hit search.</summary>
+    public Vector2 normal;
+
+    /// <summary>Every block and wall that bounced the ball in the last search.</summary>
+    public readonly List<short> indexs = new(9);
+
+    /// <summary>The deepest contact of the last search.</summary>
+    public short hitindex;
+
+    /// <summary>Cached completion of the landing slide.</summary>
+    public Action? _MoveCb;
+
+    public int _TileX = -1;
+    public int _TileY = -1;
+
+    // The landing slide owns the component's x until it ends; a redraw must not cut it short.
+    private bool _sliding;
+
+    public Ball()
+    {
+        hitPoint = Vector2.Zero;
+        normal = Vector2.Zero;
+        SetValue();
+    }
+
+    public PoolType PoolType => PoolType.Ball;
+
+    public bool Reseted
+    {
+        get => _Reseted;
+        set => _Reseted = value;
+    }
+
+    public BallStatus status
+    {
+        get => _status;
+        set => _status = value;
+    }
+
+    /// <summary>Only flying and probing balls bounce off numbered blocks.</summary>
+    public bool CanCarsh => _status == BallStatus.On || _status == BallStatus.Test;
+
+    /// <summary>Speed in board units per millisecond of step time.</summary>
+    public float V
+    {
+        get => _v;
+        set
+        {
+            _v = value;
+            SetTickRadius();
+        }
+    }
+
+    public Vector2 dir
+    {
+        get => _dir;
+        set => _dir = value;
+    }
+
+    /// <summary>Where the current sub-step ends.</summary>
+    public Vector2 endPos { get; private set; }
+
+    public override int radius
+    {
+        get => base.radius;
+        set
+        {
+            base.radius = value;
+            SetTickRadius();
+        }
+    }
+
+    /// <summary>Points taken from a block per hit: 1, or 2 for a lent double-strength ball.</summary>
+    public int _AtkNum
+    {
+        get => __atknum;
+        set
+        {
+            __atknum = value;
+            if (_Wudi == null) return;
+            _Wudi.Visible = value == 2;
+            if (value == 2) PlaceRing(_Wudi, 2 * radius);
+        }
+    }
+
+    /// <summary>The global ball speed of the start-up object, 1 unit per ms unless tuned.</summary>
+    public static float GlobalV => MainScript.inst?.V ?? 1f;
+
+    /// <summary>
+    /// First call: makes the component (not touchable), finds its images and, with a root, adds it there
+    /// and parks it. A ball that has its component and is asked for double strength swaps places with
+    /// the root's last child, so it is drawn on top. Then the skin, the resting state and the strength.
+    /// </summary>
+    public Ball SetValue(UiPanel? root, bool _AtkDouble)
+    {
+        if (box == null)
+        {
+            box = UiRoot.Stage.Packages.Create(UIBase.PkgName, "ball") as UiButton;
+            if (box == null)
+                Core.Log.Error("UI component ball is missing; balls fly without a picture");
+            else
+            {
+                box.Touchable = false;
+                box.Pivot = new Vector2(0.5f, 0.5f);
+                box.PivotIsAnchor = true;
+                _Taotaobuff = box.Find("taotaobuff");
+                _Wudi = box.Find("wudi");
+                if (_Taotaobuff != null) _Taotaobuff.Visible = false;
+                if (root != null)
+                {
+                    root.AddChild(box);
+                    Reset();
+                }
+            }
+        }
+        else if (_AtkDouble && box.Parent is UiPanel parent)
+        {
+            SwapToTop(parent, box);
+        }
+        SetBallType();
+        SetValue();
+        if (_AtkDouble) _AtkNum = 2;
+        return this;
+    }
+
+    /// <summary>Centre and end point at (0,0), not flying, single strength.</summary>
+    public void SetValue()
+    {
+        endPos = Vector2.Zero;
+        _Pos = Vector2.Zero;
+        status = BallStatus.Off;
+        _AtkNum = 1;
+        if (_Wudi != null) _Wudi.Visible = false;
+    }
+
+    /// <summary>The player's chosen skin; its size gives the radius.</summary>
+    public void SetBallType()
+    {
+        MyData? data = MyData.inst;
+        int index = data?.curBallIndex ?? MyData._DefultBallIndex;
+        radius = SkinDiameter(index) / 2;
+        if (box == null) return;
+        box.Icon = data != null && data.ballType.Length > 0 ? data.ballType : UiRoot.ItemUrl(MyData.GetBallName(index));
+        box.SetSize(2 * radius, 2 * radius);
+        if (box.Find("icon") is { } icon) icon.SetSize(2 * radius, 2 * radius);
+        if (_TaoTaoBuff > 0 && _Taotaobuff != null) PlaceRing(_Taotaobuff, 2 * radius + 10);
+        if (__atknum == 2 && _Wudi != null) PlaceRing(_Wudi, 2 * radius);
+    }
+
+    /// <summary>Diameter of a skin: the skin index over the skins per size picks one of 20..36.</summary>
+    public static int SkinDiameter(int skinIndex)
+    {
+        int group = skinIndex / MyData._AllBallNum;
+        if (group < 0) group = 0;
+        if (group >= MyData.head.Length) group = MyData.head.Length - 1;
+        return MyData.head[group];
+    }
+
+    /// <summary>Pool: parked off-screen, stopped.</summary>
+    public void Reset()
+    {
+        if (box != null)
+        {
+            UiRoot.Stage.Tweens.Kill(box);
+            box.Position = ParkPos;
+        }
+        _sliding = false;
+        V = 0;
+        _TickRadius = 0;
+    }
+
+    public void Dispose()
+    {
+        box?.Dispose();
+        box = null;
+    }
+
+    /// <summary>Fires the ball; a ball made by a ball-adding block starts at half speed.</summary>
+    public void Launch(Vector2 _dir, bool _isShowbuff)
+    {
+        isShowbuff = _isShowbuff;
+        status = BallStatus.On;
+        V = _isShowbuff ? GlobalV * 0.5f : GlobalV;
+        SetTickRadius();
+        dir = _dir;
+    }
+
+    /// <summary>Advances the ball by <paramref name="tick"/> ms of step time; true when it has landed.</summary>
+    public bool Update(int tick)
+    {
+        if (pushTime > 0)
+        {
+            pushTime -= tick;
+            if (pushTime >= 0) return _status == BallStatus.Pause;
+            // It starts within this step and moves for the overshoot.
+            tick = -pushTime;
+        }
+        while (tick >= 1 && _v > 0 && _status != BallStatus.Test)
+        {
+            Show();
+            SetUpBlock();
+            bool near = Haveblocks();
+            int step = tick;
+            if (near && _TickRadius < step) step = _TickRadius;
+            useTime = step;
+            endPos = _Pos + _dir * (_v * step);
+            if (near) CheckWarning();
+            _Pos = endPos;
+            isUpdateBall = true;
+            tick -= useTime;
+            // A sub-step of 0 ms could never finish the step.
+            if (useTime < 1) break;
+        }
+        return _status == BallStatus.Pause;
+    }
+
+    /// <summary>Once per frame: the component follows the centre.</summary>
+    public void UpdateDraw()
+    {
+        if (!isUpdateBall || _sliding) return;
+        isUpdateBall = false;
+        if (box != null) box.Position = _Pos;
+    }
+
+    public void SetPos(Vector2 _pos)
+    {
+        _Pos = _pos;
+        isUpdateBall = true;
+    }
+
+    /// <summary>Places the component only (the probe circle's contact mark).</summary>
+    public void SetBoxOnly(Vector2 v2)
+    {
+        if (box != null) box.Position = v2;
+    }
+
+    public void SetPosEnd(Vector2 vec) => endPos = vec;
+
+    public void SetDir(Vector2 _dir) => dir = _dir;
+
+    public void Show()
+    {
+        if (box != null) box.Visible = true;
+    }
+
+    public void Hide()
+    {
+        if (box != null) box.Visible = false;
+    }
+
+    /// <summary>
+    /// The landing move: stopped at <paramref name="_pos"/>. Not animated: placed and landed at once.
+    /// Sliding along x: lands when the slide ends, then hides. Moving in both axes: lands at once.
+    /// </summary>
+    public void SetPos(Vector2 _pos, bool isAni, bool onlyX, float t)
+    {
+        V = 0;
+        _TickRadius = 0;
+        _Pos = _pos;
+        endPos = _pos;
+        isUpdateBall = true;
+        if (!isAni)
+        {
+            _sliding = false;
+            if (box != null)
+            {
+                UiRoot.Stage.Tweens.Kill(box);
+                box.Position = _pos;
+            }
+            status = BallStatus.Pause;
+            return;
+        }
+        if (box == null)
+        {
+            status = BallStatus.Pause;
+            return;
+        }
+        UiTweenClock tweens = UiRoot.Stage.Tweens;
+        tweens.Kill(box);
+        _sliding = true;
+        if (onlyX)
+        {
+            box.Y = _pos.Y;
+            _MoveCb ??= OnSlideEnd;
+            tweens.MoveX(box, _pos.X, t).Then(_MoveCb);
+        }
+        else
+        {
+            tweens.Move(box, _pos, t).Then(_MoveCb ??= OnSlideEnd);
+            status = BallStatus.Pause;
+        }
+    }
+
+    private void OnSlideEnd()
+    {
+        _sliding = false;
+        isUpdateBall = false;
+        Hide();
+        status = BallStatus.Pause;
+    }
+
+    /// <summary>A random upward direction within 30 degrees of vertical.</summary>
+    public void RandomDir()
+    {
+        float r = Core.Random.Range(-0.5f, 0.5f);
+        dir = Vec2.Normalize(new Vector2(r, -MathF.Sqrt(1 - r * r)));
+    }
+
+    /// <summary>Three more shield charges; the ring shows while any are left.</summary>
+    public void AddTaoTaoBuff()
+    {
+        _TaoTaoBuff += 3;
+        if (_TaoTaoBuff > 0 && _Taotaobuff != null)
+        {
+            _Taotaobuff.Visible = true;
+            PlaceRing(_Taotaobuff, 2 * radius + 10);
+        }
+    }
+
+    /// <summary>
+    /// A touch of the bottom wall: true when the ball lands, false when a shield charge bounces it.
+    /// The charge that brings the count to 0 lands the ball, so three charges give two bounces.
+    /// </summary>
+    public bool SubBuff()
+    {
+        if (_TaoTaoBuff <= 0) return true;
+        _TaoTaoBuff--;
+        if (_TaoTaoBuff == 0 && _Taotaobuff != null) _Taotaobuff.Visible = false;
+        return _TaoTaoBuff <= 0;
+    }
+
+    /// <summary>
+    /// Recall: the ball stops and, after a short stagger for the balls already flying, falls straight
+    /// down through the blocks to the bottom line.
+    /// </summary>
+    public void CallBack(bool isDown, int i)
+    {
+        V = 0;
+        _TickRadius = 0;
+        if (isDown)
+            status = BallStatus.Pause;
+        else
+        {
+            status = BallStatus.Off;
+            _AtkNum = 1;
+            if (_Wudi != null) _Wudi.Visible = false;
+        }
+        if (pushTime <= 0)
+        {
+            cb ??= DownV_OFF;
+            UiRoot.Stage.Tweens.Delay(i * 0.005f, cb);
+        }
+        else
+        {
+            DownV_OFF();
+            pushTime = 0;
+        }
+    }
+
+    /// <summary>Falls straight down as a ball that no longer hits blocks; the walls still stop it.</summary>
+    public void DownV_OFF()
+    {
+        V = 1;
+        status = BallStatus.Off;
+        _AtkNum = 1;
+        SetTickRadius();
+        if (_Wudi != null) _Wudi.Visible = false;
+        dir = new Vector2(0, 1);
+    }
+
+    /// <summary>The shape of neighbour slot <paramref name="i"/> (order of <see cref="LinkDir"/>), a wall where the board ends.</summary>
+    public BlockBase? GetBlock(int i)
+    {
+        BlockLink? link = _HashBlock;
+        if (link == null || (uint)i > 8) return null;
+        BlockLink? n = Neighbour(link, i);
+        if (n != null) return n._Content;
+        GameWnd? game = GameWnd.inst;
+        if (game == null) return null;
+        return i switch
+        {
+            (int)LinkDir.CenterUp => game.GetWall(GameLayout.UpWall),
+            (int)LinkDir.LeftCenter => game.GetWall(GameLayout.LeftWall),
+            (int)LinkDir.RightCenter => game.GetWall(GameLayout.RightWall),
+            (int)LinkDir.CenterDown => game.GetWall(GameLayout.DownWall),
+            _ => null,
+        };
+    }
+
+    /// <summary>Starts a probe flight of the aim guide.</summary>
+    public void LaunchTest(Vector2 _dir)
+    {
+        status = BallStatus.Test;
+        V = isShowbuff ? GlobalV * 0.5f : GlobalV;
+        SetTickRadius();
+        dir = _dir;
+    }
+
+    /// <summary>One probe sub-step, without contact handling.</summary>
+    public void UpdateTest(int tick)
+    {
+        bool near = Haveblocks();
+        SetUpBlock();
+        int step = Math.Min(tick, near ? _TickRadius : tick);
+        useTime = step;
+        _Pos += _dir * (_v * step);
+        Show();
+    }
+
+    /// <summary>The hit search of a probe: where it would bounce and how it would leave; nothing is struck.</summary>
+    public bool CheckWarningTest(out Vector2 v, out int blockId, out Vector2 hitp)
+    {
+        if (!Utils.GetFit(this, out hitPoint, out normal, indexs, out hitindex))
+        {
+            indexs.Clear();
+            v = Vector2.Zero;
+            blockId = 0;
+            hitp = Vector2.Zero;
+            return false;
+        }
+        v = normal;
+        hitp = hitPoint;
+        blockId = hitindex;
+        indexs.Clear();
+        return true;
+    }
+
+    /// <summary>Column of a position: columns count from the right wall leftwards.</summary>
+    public static int TileX(Vector2 pos) => Math.Max(0, (int)MathF.Floor(9 - pos.X / 68f));
+
+    /// <summary>Row of a position: rows count from the launch line upwards.</summary>
+    public static int TileY(Vector2 pos) => Math.Max(0, (int)MathF.Floor(11 - pos.Y / 68f));
+
+    /// <summary>Looks the ball's cell up again when it has changed tile.</summary>
+    public void SetUpBlock()
+    {
+        int x = TileX(_Pos);
+        int y = TileY(_Pos);
+        if (x == _TileX && y == _TileY) return;
+        _TileX = x;
+        _TileY = y;
+        BlockLink? link = x < GameLayout.row && y < GameLayout.MaxLine ? GameWnd.inst?.GetLink(x, y) : null;
+        if (link == null)
+        {
+            Core.Log.Error("SetUpBlock:" + x + ";" + y);
+            return;
+        }
+        _HashBlock = link;
+    }
+
+    /// <summary>True when a live block is in one of the nine cells or a wall is beside the cell.</summary>
+    public bool Haveblocks()
+    {
+        BlockLink? link = _HashBlock;
+        if (link == null) return false;
+        for (int i = 0; i < 9; i++)
+        {
+            BlockLink? n = Neighbour(link, i);
+            if (n == null)
+            {
+                if ((i & 1) == 1) return true;
+            }
+            else if (n._Content is { } b && !b._Release)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Contacts of one sub-step: the deepest contact decides where the ball goes on; every block it
+    /// bounced off is struck (only the deepest on the first level).
+    /// </summary>
+    public void CheckWarning()
+    {
+        hitindex = 0;
+        if (!Utils.GetFit(this, out hitPoint, out normal, indexs, out hitindex))
+        {
+            indexs.Clear();
+            return;
+        }
+        if (isShowbuff)
+        {
+            V = GlobalV;
+            SetTickRadius();
+        }
+        endPos = hitPoint;
+        dir = normal;
+        if (MyData._GameModel == GameModel.Level && MyData.inst?._Level == 1)
+            HitBlock(hitindex);
+        else
+        {
+            for (int k = 0; k < indexs.Count; k++) HitBlock(indexs[k]);
+        }
+        if (_WallCount > 8)
+        {
+            // A small pull towards the launch line breaks endless loops between walls and fixed blocks.
+            dir = Vec2.Normalize(_dir + new Vector2(0, 0.03f));
+            _WallCount = 0;
+        }
+        indexs.Clear();
+    }
+
+    /// <summary>Strikes one contact through the game window and keeps the count of unbreakable contacts.</summary>
+    public void HitBlock(short index)
+    {
+        BlockBase? block = GameWnd.inst?.AttackBox(index, this, _AtkNum);
+        isShowbuff = false;
+        if (index < 3 || (block != null && block.Wudi)) _WallCount++;
+        else _WallCount = 0;
+    }
+
+    private static BlockLink? Neighbour(BlockLink link, int i) => i switch
+    {
+        0 => link._LU,
+        1 => link._CU,
+        2 => link._RU,
+        3 => link._LC,
+        4 => link,
+        5 => link._RC,
+        6 => link._LD,
+        7 => link._CD,
+        _ => link._RD,
+    };
+
+    private void SetTickRadius() => _TickRadius = _v == 0 ? 0 : (int)(radius * 0.5f / _v);
+
+    private static void PlaceRing(UiNode ring, int size)
+    {
+        ring.SetSize(size, size);
+        // Centred on the ball, whose component is 2 * radius wide.
+        float off = (ring.Parent?.Width ?? size) * 0.5f - size * 0.5f;
+        ring.Position = new Vector2(off, off);
+    }
+
+    private static void SwapToTop(UiPanel parent, UiNode node)
+    {
+        int n = parent.ChildCount;
+        UiNode last = parent.ChildAt(n - 1);
+        if (last == node) return;
+        int i = node.ChildIndex;
+        parent.SetChildIndex(node, n - 1);
+        parent.SetChildIndex(last, i);
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace VolleyBricks.Game;
+
+/// <summary>Triangle with its right angle at the lower left.</summary>
+public class LeftDownTrigngle : TriangleBlock
+{
+    public override BlockType _Type => BlockType.LeftDownTrigngle;
+
+    public override PoolType _PoolType => PoolType.LeftDownTrigngle;
+
+    public override Vector2 EffectMirror => new(-1, 1);
+
+    public override void InitBians()
+    {
+        Vector2 p0 = new(A, B), p1 = new(A - len, B), p2 = new(A - len, B - len);
+        SetOutline(p0, p1, p2, (p0 + p2) * 0.5f);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using VolleyBricks.Platform.Engine;
+
+namespace VolleyBricks.Game;
+
+/// <summary>
+/// The geometry of the board (design size, cells, their numbering and the four walls), and the loading
+/// of a game's starting rows. Cells count columns from the right wall leftwards and rows from the
+/// launch line upwards; a cell's reference point is its corner nearest both.
+/// </summary>
+public sealed class GameLayout
+{
+    public const int DisignW = 640;
+    public const int DisignH = 1136;
+
+    /// <summary>x of the left edge of the leftmost column.</summary>
+    public const int offx = 12;
+
+    /// <summary>Cells per row (columns).</summary>
+    public const int row = 9;
+
+    /// <summary>Rows of the visible grid.</summary>
+    public const int row_index = 10;
+
+    /// <summary>Cell pitch.</summary>
+    public const int PX = 68;
+
+    /// <summary>y of the launch line (the bottom wall's face).</summary>
+    public const int height = 748;
+
+    /// <summary>Width of the nine columns.</summary>
+    public const int width = 612;
+
+    /// <summary>Rows of the cell-link grid.</summary>
+    public const int MaxLine = 11;
+
+    public const int MaxRow = 11;
+
+    /// <summary>Highest visible row.</summary>
+    public const int MaxVis = 9;
+
+    public const short LeftWall = 0;
+    public const short RightWall = 1;
+    public const short UpWall = 2;
+    public const short DownWall = 3;
+
+    /// <summary>x of the left wall's face.</summary>
+    public const int LeftFace = 10;
+
+    /// <summary>x of the right wall's face.</summary>
+    public const int RightFace = 630;
+
+    /// <summary>x of the reference point of column 0.</summary>
+    public const int RightEdge = 624;
+
+    /// <summary>Index of the first cell of the top visible row, where new rows enter.</summary>
+    public const int TopRowStart = row * MaxVis;
+
+    public static readonly short[] wall_index = { LeftWall, RightWall, UpWall, DownWall };
+
+    /// <summary>Width of the playing field; its middle is the first launch x.</summary>
+    public static int sumWidth => 636;
+
+    public static GameLayout? inst { get; private set; }
+
+    public GameLayout() => inst = this;
+
+    /// <summary>The cell's reference point from its index; <paramref name="pos"/> is not used.</summary>
+    public static Vector2 GetPos(int index, out int num_x, out int num_y, Vector2 pos = default)
+    {
+        num_y = index / row;
+        num_x = index % row;
+        return GetPos(num_x, num_y);
+    }
+
+    public static Vector2 GetPos(int num_x, int num_y) => new(RightEdge - PX * num_x, height - PX * num_y);
+
+    public static short GetIndex(int x, int y) => (short)(x + row * y);
+
+    /// <summary>When the component starts on the game window: the four walls, in the order 0 to 3.</summary>
+    public void Start()
+    {
+        GameWnd? game = GameWnd.inst;
+        if (game == null)
+        {
+            Core.Log.Error("GameLayout started without a game window; the board has no walls");
+            return;
+        }
+        game.Push(MakeWall(new(10, 0), new(-10, 0), new(-10, 748), new(10, 748), new(1, 0), LeftWall, false));
+        game.Push(MakeWall(new(630, 0), new(660, 0), new(660, 748), new(630, 748), new(-1, 0), RightWall, false));
+        game.Push(MakeWall(new(0, 0), new(0, -20), new(640, -20), new(640, 0), new(0, 1), UpWall, false));
+        game.Push(MakeWall(new(0, 748), new(0, 808), new(640, 808), new(640, 748), new(0, -1), DownWall, true));
+    }
+
+    private static WallBlock MakeWall(Vector2 p1, Vector2 p2, Vector2 p3, Vector2 p4, Vector2 normal, short index, bool bottom)
+    {
+        var wall = (WallBlock)PoolsMgr.inst.Get(PoolType.WallBlock);
+        return wall.SetValue(p1, p2, p3, p4, normal, index, bottom);
+    }
+
+    /// <summary>
+    /// Files a layout's cells in the row store through the game window: entry i is cell i + 9 (row
+    /// (i + 9) / 9); special kinds take no number, every other non-zero kind the next one. A missing
+    /// number throws, and the rows filed before it stay.
+    /// </summary>
+    public static void AddCells(ReadOnlySpan<byte> types, ReadOnlySpan<int> nums)
+    {
+        GameWnd? game = GameWnd.inst;
+        if (game == null) return;
+        int next = 0;
+        for (int i = 0; i < types.Length; i++)
+        {
+            var kind = (BlockType)types[i];
+            if (kind == BlockType.BlankBlock) continue;
+            int index = i + row;
+            int h = index / row;
+            if (BlockMgr.TakesNoNumber(kind))
+                game.AddData(h, (ushort)index, kind, 0);
+            else
+            {
+                if (next >= nums.Length)
+                    throw new IndexOutOfRangeException($"cell {index} of kind {kind} has no number (only {nums.Length} numbers)");
+                game.AddData(h, (ushort)index, kind, nums[next++]);
+            }
+        }
+    }
+}

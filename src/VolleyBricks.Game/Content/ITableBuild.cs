@@ -1,0 +1,6 @@
+namespace VolleyBricks.Game;
+
+/// <summary>Marks types that take part in building tables; carries no members.</summary>
+public interface ITableBuild
+{
+}

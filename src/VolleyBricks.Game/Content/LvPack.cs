@@ -1,0 +1,78 @@
+using System.IO.Compression;
+using System.Text;
+
+namespace VolleyBricks.Game;
+
+/// <summary>
+/// The container of a level or ball pack: a zip archive whose first text asset (an entry ending in
+/// ".json" or ".txt") holds the pack's JSON. The level tool writes packs with one entry, "data.json".
+/// </summary>
+public static class LvPack
+{
+    public const string TextEntry = "data.json";
+
+    // A fixed time stamp keeps packs written from the same levels byte for byte the same.
+    private static readonly DateTimeOffset Stamp = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>The text of the pack's first text asset, or null with the reason.</summary>
+    public static string? ReadText(Stream stream, out string? error)
+    {
+        try
+        {
+            using var zip = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: true);
+            foreach (var entry in zip.Entries)
+            {
+                if (!IsTextAsset(entry.FullName)) continue;
+                using var s = entry.Open();
+                using var reader = new StreamReader(s, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+                error = null;
+                return reader.ReadToEnd();
+            }
+            error = "the pack holds no text asset";
+            return null;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
+        {
+            error = "the pack is not a readable archive (" + e.Message + ")";
+            return null;
+        }
+    }
+
+    /// <summary>The text of the pack stored at <paramref name="path"/>, or null with the reason.</summary>
+    public static string? ReadFile(string path, out string? error)
+    {
+        try
+        {
+            using var f = File.OpenRead(path);
+            return ReadText(f, out error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = "the pack cannot be opened (" + e.Message + ")";
+            return null;
+        }
+    }
+
+    public static string? ReadBytes(byte[] bytes, out string? error)
+    {
+        using var m = new MemoryStream(bytes, writable: false);
+        return ReadText(m, out error);
+    }
+
+    /// <summary>A pack holding <paramref name="text"/> as its one text asset.</summary>
+    public static byte[] Write(string text)
+    {
+        using var m = new MemoryStream();
+        using (var zip = new ZipArchive(m, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            var entry = zip.CreateEntry(TextEntry, CompressionLevel.Optimal);
+            entry.LastWriteTime = Stamp;
+            using var s = entry.Open();
+            s.Write(new UTF8Encoding(false).GetBytes(text));
+        }
+        return m.ToArray();
+    }
+
+    private static bool IsTextAsset(string name) =>
+        !name.EndsWith('/') && (name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".txt", StringComparison.OrdinalIgnoreCase));
+}

@@ -1,0 +1,8 @@
+namespace VolleyBricks.Game;
+
+/// <summary>One record of a tab-separated table; its columns are the record type's own member names.</summary>
+public abstract class TableBase
+{
+    /// <summary>The key that the table's manager looks the record up by.</summary>
+    public abstract int Key();
+}

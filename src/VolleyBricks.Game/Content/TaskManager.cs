@@ -1,0 +1,20 @@
+namespace VolleyBricks.Game;
+
+/// <summary>The "Task" table of task definitions, loaded on first use.</summary>
+public sealed class TaskManager : TableBaseManager
+{
+    private static TaskManager? mInstance;
+
+    public static TaskManager Instance => mInstance ??= new TaskManager();
+
+    public override bool Open => true;
+
+    public override string GetTableName() => "Task";
+
+    public override Type[] GetTableType() => new[] { typeof(Tables.Task[]), typeof(Tables.Task) };
+
+    /// <summary>All task records, or none when the table could not be loaded.</summary>
+    public static Tables.Task[]? GetDatas() => (Tables.Task[]?)Instance._GetData();
+
+    public static Tables.Task? GetSingleData(int key) => (Tables.Task?)Instance._GetSingleData(key);
+}

@@ -1,0 +1,101 @@
+using VolleyBricks.Platform.Engine;
+
+namespace VolleyBricks.Game;
+
+/// <summary>
+/// A game on a fixed board without the level flow, for tests, benchmarks and the desktop's
+/// "--fixture board": a few seeded rows of squares and triangles, two rows waiting above, and a
+/// volley at the launch point. The same seed gives the same board.
+/// </summary>
+public static class TestBoard
+{
+    /// <summary>Level of the fixture: beyond the tutorial levels, so rows move down after every volley.</summary>
+    public const int Level = 4;
+
+    public const int DefaultBalls = 20;
+
+    // Lowest and highest rows filled at the start; rows above 5 would start the idle descent at once.
+    private const int LowRow = 3;
+    private const int HighRow = 5;
+    private const int WaitingRows = 2;
+
+    private static readonly BlockType[] Kinds =
+    {
+        BlockType.ZfxBlock, BlockType.ZfxBlock, BlockType.ZfxBlock, BlockType.ZfxBlock,
+        BlockType.LeftDownTrigngle, BlockType.RightDownTrigngle, BlockType.RightUpTrigngle, BlockType.LeftUpTrigngle,
+    };
+
+    private static FrameDriver? _hooked;
+
+    /// <summary>
+    /// Shows the game window (made once) on a board filled from <paramref name="seed"/> (or by
+    /// <paramref name="fill"/>, which files its own waiting rows) with <paramref name="balls"/> balls,
+    /// ready to aim. The UI package is loaded if start-up has not done it.
+    /// </summary>
+    public static GameWnd Start(int seed, int balls = DefaultBalls, int level = Level, Action<GameWnd>? fill = null)
+    {
+        if (UiRoot.Stage.Packages.Get(UIBase.PkgName) == null) UiRoot.Stage.Packages.Load(UiRoot.PackagePath);
+        MyData._GameModel = GameModel.Level;
+        MyData.inst?.SelectLvl(level);
+
+        GameWnd game = GameWnd.inst ?? new GameWnd();
+        game.Show();
+        game.ClearEveny();
+        game.SetGameModelPage();
+        if (fill != null) fill(game);
+        else Fill(game, seed);
+        game.InitBlock();
+        MyData.inst?.JsAllScore(game.blocks.GetAllBoxNum(), game.blocks.GetLastBoxNum());
+        game.InitScore();
+        game.Game_Start = 0;
+        game.initBox(balls);
+        game.CanNewLv = false;
+        game.IsStopTime = false;
+        game.SetBackPanel(false);
+        HookTicks();
+        return game;
+    }
+
+    /// <summary>Seeded rows: 5 to 8 blocks per row, numbers growing with the height.</summary>
+    public static void Fill(GameWnd game, int seed)
+    {
+        var rng = new Random(seed);
+        for (int y = LowRow; y <= HighRow + WaitingRows; y++)
+        {
+            // Rows above the top visible row wait in the store and enter the top row later.
+            int h = y <= HighRow ? y : GameLayout.row_index + (y - HighRow - 1);
+            int count = rng.Next(5, 9);
+            int placed = 0;
+            for (int x = 0; x < GameLayout.row && placed < count; x++)
+            {
+                if (rng.Next(0, 9) >= count) continue;
+                BlockType kind = Kinds[rng.Next(0, Kinds.Length)];
+                int num = rng.Next(1, 4 + 3 * y);
+                game.AddData(h, (ushort)GameLayout.GetIndex(x, h), kind, num);
+                placed++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs the game window in every fixed step and frame of the engine, unless something else (the
+    /// main screen) already advanced it in that step or frame.
+    /// </summary>
+    private static void HookTicks()
+    {
+        FrameDriver clock = Core.Clock;
+        if (_hooked == clock) return;
+        _hooked = clock;
+        // After the start-up object's own step and frame, so the main screen goes first when it passes them on.
+        clock.AddFixedStep(() =>
+        {
+            GameWnd? g = GameWnd.inst;
+            if (g != null && g._lastStep != clock.FixedStepCount) g.Update(MainScript.TickMs);
+        }, 100);
+        clock.AddFrame(() =>
+        {
+            GameWnd? g = GameWnd.inst;
+            if (g != null && g._lastFrame != clock.FrameCount) g.DrawUpdate((int)(clock.DeltaTime * 1000f));
+        }, GameBoot.MainFrameOrder + 1);
+    }
+}

@@ -1,0 +1,30 @@
+namespace VolleyBricks.Game;
+
+/// <summary>
+/// The 30-minute add-ball bonus. The score rules ask it whether the bonus runs; the button, the countdown
+/// and the offer are added with the game window's timed rewards.
+/// </summary>
+public sealed class AddBallReward
+{
+    public static AddBallReward? inst;
+
+    /// <summary>The moment the bonus ends, in whole real seconds since the app started; 0 when none was bought.</summary>
+    public static int _BuffTime;
+
+    /// <summary>Seconds left as last shown; -1 before the first update, 0 when no bonus runs.</summary>
+    public static int _diff = -1;
+
+    /// <summary>Level starts seen by the offer rule.</summary>
+    public static int _Lv;
+
+    /// <summary>True while the bonus runs: some seconds are left (not before its first update).</summary>
+    public static bool IsRunning => _diff > 0;
+
+    internal static void ResetStatics()
+    {
+        inst = null;
+        _BuffTime = 0;
+        _diff = -1;
+        _Lv = 0;
+    }
+}

@@ -1,0 +1,52 @@
+namespace VolleyBricks.Game;
+
+/// <summary>
+/// The game's interface to game services (sign-in, leaderboards, achievements). This base does nothing
+/// and answers as a signed-in service would, so the game runs the same without one; a real service
+/// derives from it.
+/// </summary>
+public class UserSDK
+{
+    /// <summary>Active sign-in; always answers true.</summary>
+    public virtual bool Login_Zhudong(Action<bool>? action) => true;
+
+    /// <summary>Silent sign-in; always answers true.</summary>
+    public virtual bool Login_JinMo(Action<bool>? action) => true;
+
+    public virtual bool SignOut() => true;
+
+    public virtual void Update()
+    {
+    }
+
+    /// <summary>Whether the player is signed in.</summary>
+    public virtual bool Status() => true;
+
+    public virtual bool PopupGravity() => true;
+
+    /// <summary>Reports achievement progress in percent (100 = completed).</summary>
+    public virtual void SetAchievement(string title, float progress)
+    {
+    }
+
+    public virtual void IncrementAchievement()
+    {
+    }
+
+    /// <summary>Reports a score to the leaderboard with id <paramref name="title"/>.</summary>
+    public virtual void ReportScore(int num, string title)
+    {
+    }
+
+    public virtual void ShowingAchievements()
+    {
+    }
+
+    public virtual void ShowingLeaderboard()
+    {
+    }
+
+    public virtual string? GetName() => null;
+
+    public virtual string? GetID() => null;
+}
