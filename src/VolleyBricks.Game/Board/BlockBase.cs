@@ -183,7 +183,15 @@ public abstract class BlockBase : Polygon, IPool
     }
 
     /// <summary>Break effects and the score text, played when the grid removes a broken block.</summary>
-    public virtual void AddScore() => ShowStepScore();
+    public virtual void AddScore()
+    {
+        if (PoolExt.Factory(PoolType.ZfxEffect) != null)
+        {
+            Vector3 w = WordPos;
+            ((ZfxEffect)PoolsMgr.inst.Get(PoolType.ZfxEffect)).SetValue(new Vector2(w.X, -w.Y));
+        }
+        ShowStepScore();
+    }
 
     /// <summary>The floating text of the points this break scored, at the block's centre.</summary>
     protected void ShowStepScore()

@@ -44,6 +44,8 @@ public sealed class BlockMgr
     /// <summary>The blocks present at the start of the current turn, for the undo.</summary>
     public readonly List<BlockBase> PreBlocksList = new();
 
+    private readonly Func<BlockBase, bool>?[] _rowPredicates = new Func<BlockBase, bool>?[GameLayout.row_index];
+
     public BlockMgr() => RegisterPools();
 
     /// <summary>The pooled classes of the board: the block kinds built so far, walls and waiting-row records.</summary>
@@ -150,8 +152,10 @@ public sealed class BlockMgr
             Core.Log.Warning($"no block class for kind {(int)kind}; the cell stays empty");
             return null;
         }
-        if (PoolsMgr.inst.Get(pool) is BlockBase block) return block;
-        Core.Log.Warning($"kind {(int)kind} does not make a block; the cell stays empty");
+        IPool made = PoolsMgr.inst.Get(pool);
+        if (made is BlockBase block and not WallBlock) return block;
+        PoolsMgr.inst.Reset(made);
+        Core.Log.Warning($"kind {(int)kind} does not make a board block; the cell stays empty");
         return null;
     }
 
@@ -181,7 +185,12 @@ public sealed class BlockMgr
     public void Remove(short index)
     {
         if (!blocks.TryGetValue(index, out BlockBase? block)) return;
-        if (block.index != index) Core.Log.Error("逻辑有bug");
+        if (block.index != index)
+        {
+            Core.Log.Error("逻辑有bug");
+            // The entry under the asked index must not outlive the block.
+            blocks.Remove(index);
+        }
         Remove(block);
     }
 
@@ -342,6 +351,31 @@ public sealed class BlockMgr
         if (downblocks.Count == 0) return;
         while (downblocks.TryDequeue(out BlockBase? broken)) Remove(broken);
         GameOver();
+    }
+
+    /// <summary>
+    /// The line bomb: the oldest row that still holds a hit-point block loses every point of its
+    /// hit-point blocks, then the whole row is struck as by a row bomb.
+    /// </summary>
+    public void BomLine()
+    {
+        int row = int.MinValue;
+        for (int i = 0; i < blocks_list.Count; i++)
+        {
+            if (blocks_list[i] is not HPBlock) continue;
+            row = blocks_list[i].y;
+            break;
+        }
+        if (row == int.MinValue) return;
+        ScreenBom(row, true);
+        GameWnd.inst?.ReleaseBuff(RowPredicate(row), BuffEffect.Bomb);
+    }
+
+    /// <summary>The strike selection of one row, made once per row.</summary>
+    private Func<BlockBase, bool> RowPredicate(int row)
+    {
+        if ((uint)row >= (uint)_rowPredicates.Length) return b => b.y == row;
+        return _rowPredicates[row] ??= b => b.y == row;
     }
 
     /// <summary>Cleared board: no waiting row and no hit-point block with points left.</summary>

@@ -13,6 +13,18 @@ public abstract class TriangleBlock : HPBlock
     /// <summary>How the triangle break effect is mirrored (x, y) to match the orientation.</summary>
     public abstract Vector2 EffectMirror { get; }
 
+    /// <summary>The triangle break effect, mirrored to the orientation, then the score text.</summary>
+    public override void AddScore()
+    {
+        if (PoolExt.Factory(PoolType.SjxEffect) != null)
+        {
+            Vector3 w = WordPos;
+            Vector2 m = EffectMirror;
+            ((SjxEffect)PoolsMgr.inst.Get(PoolType.SjxEffect)).SetValue(new Vector2(w.X, -w.Y), m.X, m.Y);
+        }
+        ShowStepScore();
+    }
+
     /// <summary>Right edge of the cell's square.</summary>
     protected float A => _Pos.X - blank;
 

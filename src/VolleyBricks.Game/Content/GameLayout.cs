@@ -99,6 +99,41 @@ public sealed class GameLayout
     }
 
     /// <summary>
+    /// Loads the starting rows of the current game into the grid: the saved board in endless mode, the
+    /// level's layout (after giving its balls) in level mode, then the first load onto the board.
+    /// </summary>
+    public void UpdateLevel()
+    {
+        MyData? data = MyData.inst;
+        GameWnd? game = GameWnd.inst;
+        if (data == null || game == null) return;
+        int level = data._Level;
+        if (level > MyData.SUM_LV)
+        {
+            Core.Log.Error("没关卡了");
+            return;
+        }
+        LvData? lv = LvData.inst;
+        try
+        {
+            if (MyData._GameModel == GameModel.EndLess)
+                AddCells(data.EndLessBlockType(), data.EndLessBlockNumArr());
+            else
+            {
+                game.initBox(lv?.GetBallNum(level) ?? LvData.DefaultBallNum);
+                LvUnit unit = lv?.GetLvUnit(level) ?? throw new InvalidOperationException("no level pack is loaded");
+                AddCells(unit.LvType, Array.ConvertAll(unit.LvNum, n => (int)n));
+            }
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or InvalidOperationException or ArgumentException)
+        {
+            Core.Log.Error(e.Message + ";是否数据溢出Lv=" + level + "\n 关卡数总数=" + (lv?.LevelCount ?? 0) + "\n 球数=" + (lv?.ballNum.Length ?? 0));
+        }
+        // The rows filed before a fault still come in, so a broken level stays playable.
+        game.InitBlock();
+    }
+
+    /// <summary>
     /// Files a layout's cells in the row store through the game window: entry i is cell i + 9 (row
     /// (i + 9) / 9); special kinds take no number, every other non-zero kind the next one. A missing
     /// number throws, and the rows filed before it stay.

@@ -144,9 +144,11 @@ public sealed class LvData
     /// Index in <see cref="LvDatas"/> of a level; levels past the end repeat the earlier ones backwards
     /// (the last level + 1 plays the last but one), and so on back and forth. -1 without levels.
     /// </summary>
-    public int LvIndex(int level)
+    public int LvIndex(int level) => LvIndex(level, LvDatas.Length);
+
+    /// <summary>Index of a level in a set of <paramref name="n"/> levels, repeating them back and forth past the end.</summary>
+    public static int LvIndex(int level, int n)
     {
-        int n = LvDatas.Length;
         if (n == 0 || level < 1) return -1;
         if (level <= n) return level - 1;
         if (n == 1) return 0;

@@ -17,10 +17,10 @@ public sealed class AddBallEffect : PooledParticleEffect
 
     public override float BackTime => Time;
 
-    /// <summary>Plays under <paramref name="root"/> (the board) at a point of it (y downwards).</summary>
-    public void SetValue(UiPanel root, Vector2 pos)
+    /// <summary>Plays under <paramref name="root"/> (the board; the UI root when none) at a point of it (y downwards).</summary>
+    public void SetValue(UiPanel? root, Vector2 pos)
     {
-        UiParticles fx = Load(root);
+        UiParticles fx = Load(root ?? EffectParents.Root);
         fx.SimulationSpeed = SimulationSpeed;
         Place(pos);
         Play();

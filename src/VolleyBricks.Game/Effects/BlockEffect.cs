@@ -18,9 +18,9 @@ public sealed class BlockEffect : PooledParticleEffect
     /// Shows the effect under <paramref name="root"/> at <paramref name="pos"/> (y negated, upward), scaled by
     /// (x, y), with the effect and everything in it drawn on render layer <paramref name="layer"/>.
     /// </summary>
-    public void SetValue(Vector2 pos, UiPanel root, float x, float y, int layer)
+    public void SetValue(Vector2 pos, UiPanel? root, float x, float y, int layer)
     {
-        UiParticles fx = Load(root);
+        UiParticles fx = Load(root ?? EffectParents.Root);
         CommonUtils.SetLayer(fx, layer);
         Place(new Vector2(pos.X, -pos.Y), x, y);
         Play();

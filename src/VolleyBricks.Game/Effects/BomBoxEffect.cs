@@ -14,10 +14,10 @@ public sealed class BomBoxEffect : PooledParticleEffect
 
     public override float BackTime => Time;
 
-    /// <summary>Plays under <paramref name="root"/> (the board) at a point of it (y downwards).</summary>
-    public void SetValue(UiPanel root, Vector2 pos)
+    /// <summary>Plays under <paramref name="root"/> (the board; the UI root when none) at a point of it (y downwards).</summary>
+    public void SetValue(UiPanel? root, Vector2 pos)
     {
-        Load(root);
+        Load(root ?? EffectParents.Root);
         Place(pos);
         Play();
     }

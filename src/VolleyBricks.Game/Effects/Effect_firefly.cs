@@ -13,9 +13,9 @@ public sealed class Effect_firefly : PooledParticleEffect
     public override float BackTime => 0;
 
     /// <summary>Shows the glow under <paramref name="parent"/> at a point of it (y downwards); x and y are not used.</summary>
-    public void SetValue(UiPanel parent, Vector2 pos, float x, float y)
+    public void SetValue(UiPanel? parent, Vector2 pos, float x, float y)
     {
-        Load(parent);
+        Load(parent ?? EffectParents.Root);
         Place(pos);
         Play();
     }

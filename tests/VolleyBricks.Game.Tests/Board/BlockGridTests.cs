@@ -189,6 +189,27 @@ public sealed class BlockGridTests : IDisposable
     }
 
     [Fact]
+    public void The_line_bomb_clears_the_oldest_row_that_holds_a_hit_point_block()
+    {
+        var special = new StandInBuff();
+        special.UpdateIndex(GameLayout.GetIndex(0, 2));
+        _f.Game.Push(special);
+        _f.Square(40, 1, 4);
+        _f.Square(900, 5, 4);
+        ZfxBlock above = _f.Square(3, 2, 5);
+        ZfxBlock after = _f.Square(7, 6, 4);
+
+        Grid.BomLine();
+
+        Assert.False(Grid.blocks.ContainsKey(GameLayout.GetIndex(1, 4)));
+        Assert.False(Grid.blocks.ContainsKey(GameLayout.GetIndex(5, 4)));
+        Assert.False(Grid.blocks.ContainsKey(after.index));
+        Assert.Same(above, Grid.blocks[above.index]);
+        Assert.Equal(3, above.HP);
+        Assert.True(Grid.blocks.ContainsKey(special.index));
+    }
+
+    [Fact]
     public void Broken_blocks_score_once_each_with_growing_steps()
     {
         _f.Square(1, 0, 5);

@@ -106,6 +106,36 @@ public sealed class LayoutTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(new byte[] { 1, 21, 0, 2, 0, 0, 0, 0, 0, 4 }, new byte[] { 5, 3, 7 }, new[] { 9, 5, 12, 6, 18, 7 }, 4, false)]
+    [InlineData(new byte[] { 1, 0, 2, 6 }, new byte[] { 9, 4 }, new[] { 9, 9, 11, 8 }, 2, true)]
+    public void A_level_layout_comes_onto_the_board_and_a_short_one_keeps_what_it_filed(
+        byte[] kinds, byte[] nums, int[] indexAndHp, int blocks, bool overflow)
+    {
+        MyData._GameModel = GameModel.Level;
+        _f.Data.SelectLvl(1);
+        _ = new LvData { LvDatas = new[] { new LvUnit { LvType = kinds, LvNum = nums } } };
+        var messages = new List<string>();
+        LogStream.Handler listen = (message, _, _) => messages.Add(message);
+        Core.Log.Subscribe(listen);
+        Func<IPool>? saved = PoolExt.Register(PoolType.AddBlock, () => new StandInBuff(BlockType.AddBlock));
+        try
+        {
+            GameLayout.inst!.UpdateLevel();
+        }
+        finally
+        {
+            Core.Log.Unsubscribe(listen);
+            if (saved == null) PoolExt.Unregister(PoolType.AddBlock);
+            else PoolExt.Register(PoolType.AddBlock, saved);
+        }
+
+        Assert.Equal(blocks, _f.Grid.blocks.Count);
+        for (int i = 0; i < indexAndHp.Length; i += 2)
+            Assert.Equal(indexAndHp[i + 1], ((HPBlock)_f.Grid.blocks[(short)indexAndHp[i]]).HP);
+        Assert.Equal(overflow, messages.Any(m => m.Contains("是否数据溢出Lv=1")));
+    }
+
     [Fact]
     public void Level_mode_generates_no_rows()
     {
