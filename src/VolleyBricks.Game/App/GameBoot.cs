@@ -83,6 +83,9 @@ public static class GameBoot
         MainWnd.inst = null;
         LoadingWnd._inst = null;
         GameWnd.inst = null;
+        // Pooled objects hold components of the old stage: a new boot starts with empty pools.
+        PoolsMgr.ResetStatics();
+        SoundMgr.ResetStatics();
         GameOverWnd._inst = null;
         ContinueWnd._inst = null;
         ShopWnd._inst = null;

@@ -48,7 +48,7 @@ public sealed class BlockMgr
 
     public BlockMgr() => RegisterPools();
 
-    /// <summary>The pooled classes of the board: the block kinds built so far, walls and waiting-row records.</summary>
+    /// <summary>The pooled classes of the board: every block kind, walls and waiting-row records.</summary>
     public static void RegisterPools()
     {
         PoolExt.Register<ZfxBlock>(PoolType.ZfxBlock);
@@ -59,6 +59,17 @@ public sealed class BlockMgr
         PoolExt.Register<LeftUpTrigngle>(PoolType.LeftUpTrigngle);
         PoolExt.Register<WallBlock>(PoolType.WallBlock);
         PoolExt.Register<BlockData>(PoolType.BlockData);
+        PoolExt.Register<BombOnePai>(PoolType.BombOnePai);
+        PoolExt.Register<BombOneRow>(PoolType.BombOneRow);
+        PoolExt.Register<BombShiZi>(PoolType.BombShiZi);
+        PoolExt.Register<Bomb3x3>(PoolType.Bomb3x3);
+        PoolExt.Register<AtkOnePai>(PoolType.AtkOnePai);
+        PoolExt.Register<AtkOneRow>(PoolType.AtkOneRow);
+        PoolExt.Register<AtkShiZi>(PoolType.AtkShiZi);
+        PoolExt.Register<AddBlock>(PoolType.AddBlock);
+        PoolExt.Register<RandomDirBlock>(PoolType.RandomDirBlock);
+        PoolExt.Register<ShowAddBlock>(PoolType.ShowAddBlock);
+        PoolExt.Register<FixedBlock>(PoolType.FixedBlock);
     }
 
     /// <summary>Special kinds carry no number in level data and in the endless save.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game;
 
@@ -50,6 +51,19 @@ public class BuffBlock : BlockBase
         base.Reset();
         _RoundRelease = false;
     }
+
+    /// <summary>Queues the block, once, for removal when the turn ends.</summary>
+    protected void QueueRelease()
+    {
+        if (_RoundRelease) return;
+        GameWnd? game = GameWnd.inst;
+        if (game == null) return;
+        game.ReleaseBuff(index);
+        _RoundRelease = true;
+    }
+
+    /// <summary>The running game time in seconds (the scaled clock the fixed steps follow).</summary>
+    protected static float GameNow => (float)Core.Clock.Time;
 
     /// <summary>Used up and taken off the board at once.</summary>
     public void ClearBuff(Ball? ball)

@@ -770,7 +770,8 @@ public sealed class GameWnd : UIBase
     /// <summary>A paid continue: the three lowest rows are bombed away and play goes on.</summary>
     public void Clear3Line()
     {
-        for (int row = 0; row < 3; row++) ReleaseBuff(_rowOf[row], BuffEffect.Bomb); // PLAY-TEMP BombOnePai.AddBuffs
+        // The row-bomb strike; its explosion pictures come with the exploding squares (BombOnePai.AddBuffs).
+        for (int row = 0; row < 3; row++) ReleaseBuff(_rowOf[row], BuffEffect.Bomb);
         blocks.ScreenBom(3, false);
         GameOver();
         UseTool(TaskType.Fail3Line);
@@ -854,6 +855,14 @@ public sealed class GameWnd : UIBase
     internal void SetBackPanel(bool visible)
     {
         if (backPanel != null) backPanel.Visible = visible;
+    }
+
+    /// <summary>The level label: the localised "Lv:" and the number.</summary>
+    internal void SetLvLabel(int lvNum)
+    {
+        if (lv == null) return;
+        string word = LanguageLib.Lv.TryGetValue(MyData.GetLanguage, out string? w) ? w : "Lv:";
+        lv.Text = word + lvNum.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Sets the mode page of the window.</summary>

@@ -42,6 +42,7 @@ public static class TestBoard
         game.Show();
         game.ClearEveny();
         game.SetGameModelPage();
+        game.SetLvLabel(level);
         if (fill != null) fill(game);
         else Fill(game, seed);
         game.InitBlock();

@@ -20,6 +20,11 @@ public sealed class AddBallReward
     /// <summary>True while the bonus runs: some seconds are left (not before its first update).</summary>
     public static bool IsRunning => _diff > 0;
 
+    /// <summary>Opens the offer of the bonus. The offer dialog comes with the timed rewards.</summary>
+    public static void OnReward()
+    {
+    }
+
     internal static void ResetStatics()
     {
         inst = null;

@@ -8,6 +8,9 @@ public sealed class TaskMgr
 {
     public static TaskMgr? inst { get; internal set; }
 
+    /// <summary>Something can be claimed (the red dot of the task buttons). Raised once tasks are built.</summary>
+    public static bool _IsRed;
+
     /// <summary>A level passed for the first time. Counted once tasks are built.</summary>
     public static void CompleteLv(bool isGuide, bool isNovice, bool isRegular, bool isOverPkg, bool isAllBasePkg, string title)
     {

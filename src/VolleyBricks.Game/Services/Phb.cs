@@ -11,4 +11,10 @@ public sealed class Phb
     public readonly UiPanel? part;
 
     public Phb(UiPanel? part) => this.part = part;
+
+    /// <summary>Score of the entry just above the player; 0 when none is known (no rank page is loaded yet).</summary>
+    public long GetPreScore() => 0;
+
+    /// <summary>The player's global rank; 0 when unknown (no rank page is loaded yet).</summary>
+    public long GetRank() => 0;
 }

@@ -76,6 +76,37 @@ public sealed class ParticleRuntimeTests
     }
 
     [Theory]
+    // area, where every new particle must be, and which quarters around the origin must all get some
+    [InlineData("{ \"kind\": \"circle\", \"size\": 30, \"edge\": true }", "ring30", true)]
+    [InlineData("{ \"kind\": \"circle\", \"size\": 30 }", "disc30", true)]
+    [InlineData("{ \"kind\": \"box\", \"size\": [100, 60], \"edge\": true }", "outline100x60", true)]
+    [InlineData("{ \"kind\": \"box\", \"size\": [100, 60] }", "box100x60", true)]
+    [InlineData("{ \"kind\": \"line\", \"size\": [80, 0], \"angle\": 90 }", "vertical80", false)]
+    public void Areas_place_new_particles_where_authored(string area, string where, bool allQuarters)
+    {
+        UiParticles p = Node($"{{ \"duration\": 0.05, \"maxParticles\": 400, \"bursts\": [{{ \"time\": 0, \"count\": 400 }}], \"speed\": 0, \"lifetime\": 1, \"area\": {area} }}");
+        p.Play();
+        p.Advance(0.001f);
+        var quarters = new HashSet<(int, int)>();
+        foreach (UiParticle q in p.Particles)
+        {
+            Vector2 at = q.Position;
+            bool ok = where switch
+            {
+                "ring30" => MathF.Abs(at.Length() - 30) < 0.01f,
+                "disc30" => at.Length() <= 30.01f,
+                "outline100x60" => (MathF.Abs(MathF.Abs(at.X) - 50) < 0.01f && MathF.Abs(at.Y) <= 30.01f) ||
+                                   (MathF.Abs(MathF.Abs(at.Y) - 30) < 0.01f && MathF.Abs(at.X) <= 50.01f),
+                "box100x60" => MathF.Abs(at.X) <= 50 && MathF.Abs(at.Y) <= 30,
+                _ => MathF.Abs(at.X) < 0.01f && MathF.Abs(at.Y) <= 40.01f,
+            };
+            Assert.True(ok, $"{at} is off the {where} area");
+            quarters.Add((MathF.Sign(at.X), MathF.Sign(at.Y)));
+        }
+        if (allQuarters) Assert.Superset(new HashSet<(int, int)> { (1, 1), (1, -1), (-1, 1), (-1, -1) }, quarters);
+    }
+
+    [Theory]
     // the node's vertical scale sign, the gravity's frame: where a resting particle is after 0.5 s
     [InlineData(1f, true, 1)]
     [InlineData(-1f, true, -1)]

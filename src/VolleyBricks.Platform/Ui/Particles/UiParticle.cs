@@ -17,6 +17,9 @@ public struct UiParticle
     /// <summary>Extent along the rotation axis (equal to <see cref="Size"/> unless stretched).</summary>
     public float Length { readonly get; internal set; }
 
+    /// <summary>A ring's band width, in the node's units (other shapes ignore it).</summary>
+    public float Thickness { readonly get; internal set; }
+
     /// <summary>Degrees, clockwise; the length runs along this direction.</summary>
     public float Rotation { readonly get; internal set; }
 

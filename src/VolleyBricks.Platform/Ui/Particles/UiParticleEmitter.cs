@@ -74,6 +74,9 @@ public sealed class UiParticleEmitter
     /// <summary>Length over size at rest (a spark 4 times longer than wide, a confetti strip 2).</summary>
     public float Stretch { get; init; } = 1f;
 
+    /// <summary>Band width of ring particles; 0 makes it an eighth of the ring's size.</summary>
+    public float RingWidth { get; init; }
+
     /// <summary>Extra length per unit of speed (sparks lengthen when fast).</summary>
     public float VelocityStretch { get; init; }
 

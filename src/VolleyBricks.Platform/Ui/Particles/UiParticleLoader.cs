@@ -15,7 +15,7 @@ public static class UiParticleLoader
 
     private static readonly string[] EmitterKeys =
     {
-        "name", "particle", "additive", "maxParticles", "duration", "looping", "delay", "rate", "bursts", "area", "offset",
+        "name", "particle", "ringWidth", "additive", "maxParticles", "duration", "looping", "delay", "rate", "bursts", "area", "offset",
         "direction", "speed", "lifetime", "gravity", "worldGravity", "drag", "size", "sizeOverLife", "stretch",
         "velocityStretch", "rotation", "spin", "alignToVelocity", "colors", "colorOverLife", "wander", "wanderFrequency",
         "flicker", "flickerFrequency", "subOnly", "subEmitters", "note",
@@ -27,21 +27,23 @@ public static class UiParticleLoader
     private static readonly string[] SubKeys = { "on", "emitter", "count", "rate", "inheritColor", "inheritVelocity" };
 
     /// <summary>Reads an effect file; null (with a log line) when it is missing or unreadable.</summary>
-    public static UiParticleEffect? LoadFile(string path, string? name = null)
+    /// <param name="problems">Also gets every problem found, for content checks.</param>
+    public static UiParticleEffect? LoadFile(string path, string? name = null, ICollection<string>? problems = null)
     {
         name ??= Path.GetFileNameWithoutExtension(path);
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            UiLog.Warn($"particles '{name}': cannot read {path}: {e.Message}");
+            Report(problems, $"particles '{name}': cannot read {path}: {e.Message}");
             return null;
         }
-        return Parse(text, name);
+        return Parse(text, name, problems);
     }
 
     /// <summary>An effect from its JSON text; null (with a log line) when the text is not a JSON object.</summary>
-    public static UiParticleEffect? Parse(string json, string name)
+    /// <param name="problems">Also gets every problem found, for content checks.</param>
+    public static UiParticleEffect? Parse(string json, string name, ICollection<string>? problems = null)
     {
         try
         {
@@ -49,10 +51,10 @@ public static class UiParticleLoader
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                UiLog.Warn($"particles '{name}': the file should hold one object");
+                Report(problems, $"particles '{name}': the file should hold one object");
                 return null;
             }
-            var r = new Reader(name);
+            var r = new Reader(name, problems);
             r.CheckKeys(root, RootKeys);
             float referenceScale = r.Float(root, "referenceScale", 1f);
             var emitters = new List<UiParticleEmitter>();
@@ -70,14 +72,20 @@ public static class UiParticleLoader
             var effect = new UiParticleEffect(name, referenceScale, emitters.ToArray());
             foreach (UiParticleEmitter em in effect.Emitters)
                 foreach (UiParticleSubEmitter sub in em.SubEmitters)
-                    if (sub.EmitterIndex < 0) UiLog.Warn($"particles '{name}': {em.Name} names the unknown sub-emitter '{sub.EmitterName}'");
+                    if (sub.EmitterIndex < 0) Report(problems, $"particles '{name}': {em.Name} names the unknown sub-emitter '{sub.EmitterName}'");
             return effect;
         }
         catch (JsonException e)
         {
-            UiLog.Warn($"particles '{name}': not JSON: {e.Message}");
+            Report(problems, $"particles '{name}': not JSON: {e.Message}");
             return null;
         }
+    }
+
+    private static void Report(ICollection<string>? problems, string message)
+    {
+        problems?.Add(message);
+        UiLog.Warn(message);
     }
 
     private static UiParticleEmitter ReadEmitter(Reader r, JsonElement e, int index)
@@ -120,6 +128,7 @@ public static class UiParticleLoader
             Size = r.Range(e, "size", UiParticleRange.Of(8)),
             SizeOverLife = r.Curve(e, "sizeOverLife") ?? UiParticleCurve.One,
             Stretch = r.Float(e, "stretch", 1),
+            RingWidth = MathF.Max(0, r.Float(e, "ringWidth", 0)),
             VelocityStretch = r.Float(e, "velocityStretch", 0),
             Rotation = r.Range(e, "rotation", UiParticleRange.Of(0)),
             Spin = r.Range(e, "spin", UiParticleRange.Of(0)),
@@ -193,19 +202,24 @@ public static class UiParticleLoader
     private sealed class Reader
     {
         private readonly string _file;
+        private readonly ICollection<string>? _problems;
 
-        public Reader(string file) => _file = file;
+        public Reader(string file, ICollection<string>? problems)
+        {
+            _file = file;
+            _problems = problems;
+        }
 
         public string Where { get; set; } = "";
 
         public void Bad(string key, string expected) =>
-            UiLog.Warn($"particles '{_file}': {(Where.Length > 0 ? Where + "." : "")}{key} should be {expected}");
+            Report(_problems, $"particles '{_file}': {(Where.Length > 0 ? Where + "." : "")}{key} should be {expected}");
 
         /// <summary>Reports keys the format does not know: usually a misspelt one whose value is then missed.</summary>
         public void CheckKeys(JsonElement e, string[] known, string prefix = "")
         {
             foreach (JsonProperty p in e.EnumerateObject())
-                if (Array.IndexOf(known, p.Name) < 0) Bad(prefix + p.Name, "left out: the key is unknown");
+                if (Array.IndexOf(known, p.Name) < 0) Report(_problems, $"particles '{_file}': {(Where.Length > 0 ? Where + "." : "")}{prefix}{p.Name} is not a key of the format");
         }
 
         private static bool Get(JsonElement e, string key, out JsonElement v)

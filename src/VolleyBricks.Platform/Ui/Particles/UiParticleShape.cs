@@ -15,6 +15,6 @@ public enum UiParticleShape : byte
     Triangle,
     /// <summary>A five-pointed star.</summary>
     Star,
-    /// <summary>A circle outline, its band an eighth of its diameter.</summary>
+    /// <summary>A circle outline whose band is the particle's thickness.</summary>
     Ring,
 }

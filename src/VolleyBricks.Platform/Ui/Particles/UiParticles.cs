@@ -350,7 +350,7 @@ public sealed class UiParticles : UiNode
                     break;
                 }
                 // A point on the outline, each side chosen by its length.
-                float perimeter = 2 * (hw + hh);
+                float perimeter = 4 * (hw + hh);
                 float d = _random.NextFloat() * perimeter;
                 if (d < hw * 2) pt = new Vector2(-hw + d, -hh);
                 else if ((d -= hw * 2) < hh * 2) pt = new Vector2(hw, -hh + d);
@@ -378,6 +378,7 @@ public sealed class UiParticles : UiNode
         float t = p.Age / p.Life;
         float size = MathF.Max(0, p.StartSize * em.SizeOverLife.Evaluate(t));
         p.Size = size;
+        p.Thickness = em.RingWidth > 0 ? MathF.Min(em.RingWidth, size * 0.5f) : size * 0.125f;
         float length = size * em.Stretch;
         if (em.VelocityStretch != 0) length += p.Velocity.Length() * em.VelocityStretch;
         p.Length = length;

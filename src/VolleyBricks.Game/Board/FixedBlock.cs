@@ -1,0 +1,11 @@
+namespace VolleyBricks.Game;
+
+/// <summary>A riveted square that never moves down: it holds up every block of its column above it.</summary>
+public class FixedBlock : ZfxBlock
+{
+    public override bool Fixed => true;
+
+    public override BlockType _Type => BlockType.FixedBlock;
+
+    public override PoolType _PoolType => PoolType.FixedBlock;
+}

@@ -1,0 +1,15 @@
+namespace VolleyBricks.Game;
+
+/// <summary>
+/// The settings page of the main screen.
+/// The page comes with the settings: until then only its opening and the last page made.
+/// </summary>
+public sealed class SettingWnd : UIBase
+{
+    /// <summary>The last settings page made.</summary>
+    public static SettingWnd? _inst;
+
+    public SettingWnd() : base("SettingWnd") => _inst = this;
+
+    internal static void ResetStatics() => _inst = null;
+}
