@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace VolleyBricks.Desktop;
+
+/// <summary>The command line of the game, for players and for tests.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDir { get; set; }
+    public string? Language { get; set; }
+    public int Width { get; set; } = 450;
+    public int Height { get; set; } = 800;
+    public int? Seed { get; set; }
+    public string? ScreenshotFile { get; set; }
+    public int Frames { get; set; } = 120;
+    public int? Level { get; set; }
+    public bool Endless { get; set; }
+    public string? Fixture { get; set; }
+    public bool FullScreen { get; set; }
+    public string? TextSample { get; set; }
+    public string? BenchScene { get; set; }
+    public List<string> Errors { get; } = new();
+    public IReadOnlyList<string> Raw { get; private set; } = Array.Empty<string>();
+
+    public static string Usage =>
+        "VolleyBricks [--data DIR] [--lang NAME] [--size WxH] [--seed N] [--fullscreen]\n" +
+        "             [--level N | --endless | --fixture NAME]\n" +
+        "             [--screenshot FILE.png --frames N] [--bench shapes|gallery] [--text-sample TEXT|FILE]\n" +
+        "             [--set key=value ...]";
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions { Raw = args };
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                o.Errors.Add(a + " needs a value");
+                return null;
+            }
+            switch (a)
+            {
+                case "--data": o.DataDir = Next(); break;
+                case "--lang": o.Language = Next(); break;
+                case "--seed":
+                    if (int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) o.Seed = seed;
+                    else o.Errors.Add("--seed takes a whole number");
+                    break;
+                case "--size":
+                    string? size = Next();
+                    string[] wh = (size ?? "").Split('x', 'X');
+                    if (wh.Length == 2 && int.TryParse(wh[0], out int w) && int.TryParse(wh[1], out int h) && w >= 100 && h >= 100)
+                    {
+                        o.Width = w;
+                        o.Height = h;
+                    }
+                    else o.Errors.Add("--size takes WxH, for example 450x800");
+                    break;
+                case "--screenshot": o.ScreenshotFile = Next(); break;
+                case "--frames":
+                    if (int.TryParse(Next(), out int f) && f > 0) o.Frames = f;
+                    else o.Errors.Add("--frames takes a positive number");
+                    break;
+                case "--level":
+                    if (int.TryParse(Next(), out int lv) && lv > 0) o.Level = lv;
+                    else o.Errors.Add("--level takes a positive number");
+                    break;
+                case "--endless": o.Endless = true; break;
+                case "--fixture": o.Fixture = Next(); break;
+                case "--fullscreen": o.FullScreen = true; break;
+                case "--text-sample": o.TextSample = Next(); break;
+                case "--bench": o.BenchScene = Next(); break;
+                case "--set": Next(); break; // read by the build settings
+                case "-h":
+                case "--help": o.Errors.Add("help"); break;
+                default: o.Errors.Add("unknown argument " + a); break;
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace VolleyBricks.Desktop;
+
+/// <summary>
+/// Start-up time, frame rate and memory of a run, so they can be read from the log: the time from
+/// process start to the first drawn frame, and at exit the average frame rate and the peak working set.
+/// </summary>
+public sealed class FrameStats
+{
+    /// <summary>Frames before allocations are counted: caches, masks and glyphs are made by then.</summary>
+    public const int WarmUpFrames = 100;
+
+    private readonly Stopwatch _sinceFirst = new();
+    private long _framesAfterFirst;
+    private long _allocatedAtWarm = -1;
+    private long _allocatedAtStop = -1;
+
+    public long Frames { get; private set; }
+
+    /// <summary>Milliseconds from process start to the first drawn frame (-1 until then).</summary>
+    public double FirstFrameMs { get; private set; } = -1;
+
+    public static double MillisecondsSinceProcessStart()
+    {
+        using Process p = Process.GetCurrentProcess();
+        return (DateTime.Now - p.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>Counts a drawn frame; true for the very first one.</summary>
+    public bool FrameDrawn()
+    {
+        Frames++;
+        if (Frames == 1)
+        {
+            FirstFrameMs = MillisecondsSinceProcessStart();
+            _sinceFirst.Start();
+            return true;
+        }
+        _framesAfterFirst++;
+        if (Frames == WarmUpFrames) _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+        return false;
+    }
+
+    /// <summary>Ends the measured run (what follows, such as saving a screenshot, is not counted).</summary>
+    public void Stop()
+    {
+        if (!_sinceFirst.IsRunning) return;
+        _sinceFirst.Stop();
+        _allocatedAtStop = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Frames per second since the first frame.</summary>
+    public double AverageFps => _sinceFirst.Elapsed.TotalSeconds > 0 ? _framesAfterFirst / _sinceFirst.Elapsed.TotalSeconds : 0;
+
+    public static double PeakWorkingSetMb()
+    {
+        using Process p = Process.GetCurrentProcess();
+        p.Refresh();
+        return p.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
+    /// <summary>Bytes the main thread allocated per frame after the warm-up (-1 when the run was too short).</summary>
+    public double AllocatedPerFrame =>
+        _allocatedAtWarm < 0 || Frames <= WarmUpFrames ? -1
+            : ((_allocatedAtStop >= 0 ? _allocatedAtStop : GC.GetAllocatedBytesForCurrentThread()) - _allocatedAtWarm) / (double)(Frames - WarmUpFrames);
+
+    public string Summary()
+    {
+        string alloc = AllocatedPerFrame >= 0 ? FormattableString.Invariant($"; {AllocatedPerFrame:F0} bytes allocated per frame after frame {WarmUpFrames}") : "";
+        return FormattableString.Invariant($"average {AverageFps:F1} fps over {Frames} frames; peak working set {PeakWorkingSetMb():F0} MB{alloc}");
+    }
+}

@@ -1,0 +1,90 @@
+using VolleyBricks.Game;
+using VolleyBricks.Platform.Engine;
+using VolleyBricks.Platform.Sdk;
+using VolleyBricks.Platform.Ui;
+
+namespace VolleyBricks.Desktop;
+
+/// <summary>
+/// The desktop executable: reads the command line, starts the engine (profile folder, seed, language,
+/// settings overrides), opens the window and boots the game in it.
+/// </summary>
+public static class Program
+{
+    public const int ExitBadArguments = 2;
+
+    public static int Main(string[] args)
+    {
+        DesktopOptions options = DesktopOptions.Parse(args);
+        if (options.Errors.Count > 0)
+        {
+            bool helpOnly = options.Errors.Count == 1 && options.Errors[0] == "help";
+            if (!helpOnly)
+                foreach (string e in options.Errors) Console.Error.WriteLine("VolleyBricks: " + e);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return helpOnly ? 0 : ExitBadArguments;
+        }
+
+        Core.Start(new CoreOptions
+        {
+            DataRoot = options.DataDir,
+            Seed = options.Seed,
+            Args = options.Raw,
+            SystemLanguage = LanguageName(options.Language),
+            EchoLog = true,
+        });
+        AppActivity.Current.Clipboard = new DesktopClipboard(Core.Log);
+        try
+        {
+            var stage = new UiStage(Core.Assets.Root);
+            using var game = new DesktopGame(options, stage, Boot);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Core.Log.Exception(e);
+            Console.Error.WriteLine(e);
+            return 1;
+        }
+        finally
+        {
+            Core.Shutdown();
+        }
+    }
+
+    /// <summary>What runs in the window once it is up: the game, or a measuring scene.</summary>
+    private static void Boot(DesktopGame window)
+    {
+        DesktopOptions o = window.Options;
+        if (o.BenchScene == "gallery")
+        {
+            GalleryScene.Build(window);
+            return;
+        }
+        if (o.BenchScene != null)
+        {
+            if (o.BenchScene != "shapes") Core.Log.Warning("no bench scene '" + o.BenchScene + "' (shapes, gallery); showing shapes");
+            BenchScene.Build(window.Stage);
+            Core.Clock.AddFrame(() => window.Stage.Advance(Core.Clock.UnscaledDeltaTime));
+            Core.Log.Log("bench scene 'shapes': " + BenchScene.Discs + " discs, " + BenchScene.Blocks + " blocks with numbers");
+            return;
+        }
+        if (o.TextSample != null)
+        {
+            TextSampleScene.Build(window.Stage, o.TextSample);
+            return;
+        }
+        GameBoot.Start(window.Stage);
+        window.LanguageSource = () => GameBoot.Booted ? MyData.GetLanguage : null;
+    }
+
+    /// <summary>--lang takes a language name ("Korean") or a locale ("ko_KR", "zh-TW").</summary>
+    public static string? LanguageName(string? lang)
+    {
+        if (string.IsNullOrWhiteSpace(lang)) return null;
+        lang = lang.Trim();
+        bool looksLikeLocale = lang.Length <= 3 || lang.Contains('_') || lang.Contains('-') || lang.Contains('.');
+        return looksLikeLocale ? SystemInfo.LanguageFromLocale(lang) : lang;
+    }
+}

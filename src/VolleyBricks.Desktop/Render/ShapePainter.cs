@@ -1,0 +1,334 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using VolleyBricks.Platform.Ui;
+using Color = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace VolleyBricks.Desktop;
+
+/// <summary>
+/// Draws vector shapes into the canvas batch: rectangles from the atlas's solid block, rounded
+/// rectangles and ellipses as nine slices of a generated quarter-disc mask, outlines and glows from
+/// ring and halo masks, polygons as triangles with a one-pixel soft fringe for anti-aliasing.
+/// Coordinates are the node's own; <see cref="SetTransform"/> maps them to canvas pixels.
+/// </summary>
+public sealed class ShapePainter
+{
+    private readonly CanvasBatch _batch;
+    private readonly ShapeAtlas _atlas;
+    private Matrix3x2 _m;
+    private float _sx = 1, _sy = 1;
+    private Vector2[] _local = new Vector2[16];
+    private Vector2[] _px = new Vector2[16];
+    private Vector2[] _offsets = new Vector2[16];
+
+    public ShapePainter(CanvasBatch batch, ShapeAtlas atlas)
+    {
+        _batch = batch;
+        _atlas = atlas;
+    }
+
+    public ShapeAtlas Atlas => _atlas;
+
+    public CanvasBatch Batch => _batch;
+
+    /// <summary>Own coordinates to canvas pixels for what follows.</summary>
+    public void SetTransform(in Matrix3x2 toPixels)
+    {
+        _m = toPixels;
+        _sx = MathF.Sqrt(toPixels.M11 * toPixels.M11 + toPixels.M12 * toPixels.M12);
+        _sy = MathF.Sqrt(toPixels.M21 * toPixels.M21 + toPixels.M22 * toPixels.M22);
+    }
+
+    public Matrix3x2 Transform => _m;
+
+    /// <summary>Pixels per unit along the larger axis.</summary>
+    public float PixelScale => MathF.Max(_sx, _sy);
+
+    private Vector2 P(float x, float y) => new(x * _m.M11 + y * _m.M21 + _m.M31, x * _m.M12 + y * _m.M22 + _m.M32);
+
+    /// <summary>A whole shape as its style describes it: glow under, then fill, then outline.</summary>
+    public void Shape(UiShapeStyle style, float w, float h, UiColor tint, float alpha, bool grey)
+    {
+        if (w <= 0 || h <= 0 || alpha <= 0) return;
+        ShapePaint fill = style.HasGradient
+            ? ShapePaint.Linear(CanvasColor.Vertex(style.GradientFrom, tint, alpha, grey), CanvasColor.Vertex(style.GradientTo, tint, alpha, grey), style.GradientAngle, 0, 0, w, h)
+            : ShapePaint.Flat(CanvasColor.Vertex(style.Fill, tint, alpha, grey));
+        bool glow = style.GlowRadius > 0 && style.GlowColor.A > 0;
+        bool outline = style.OutlineWidth > 0 && style.OutlineColor.A > 0;
+        ShapePaint glowPaint = glow ? ShapePaint.Flat(CanvasColor.Vertex(style.GlowColor, tint, alpha, grey)) : default;
+        ShapePaint linePaint = outline ? ShapePaint.Flat(CanvasColor.Vertex(style.OutlineColor, tint, alpha, grey)) : default;
+
+        switch (style.Kind)
+        {
+            case UiShapeKind.Polygon when style.Points.Length >= 3:
+            {
+                int n = LocalPoints(style, w, h);
+                if (glow) PolygonGlow(n, style.GlowRadius, glowPaint);
+                if (!fill.IsInvisible) PolygonFill(style.Points, n, fill, !outline);
+                if (outline) PolygonOutline(n, style.OutlineWidth, linePaint);
+                return;
+            }
+            case UiShapeKind.Polygon:
+                return;
+            case UiShapeKind.Ellipse:
+                if (glow) Glow(0, 0, w, h, w * 0.5f, h * 0.5f, style.GlowRadius, glowPaint);
+                if (!fill.IsInvisible) RoundRect(0, 0, w, h, w * 0.5f, h * 0.5f, fill);
+                if (outline) RoundRing(0, 0, w, h, w * 0.5f, h * 0.5f, style.OutlineWidth, linePaint);
+                return;
+            default:
+            {
+                float r = style.Kind == UiShapeKind.RoundRect ? MathF.Min(style.CornerRadius, MathF.Min(w, h) * 0.5f) : 0;
+                if (glow) Glow(0, 0, w, h, r, r, style.GlowRadius, glowPaint);
+                if (!fill.IsInvisible)
+                {
+                    if (r * PixelScale >= 0.5f) RoundRect(0, 0, w, h, r, r, fill);
+                    else Rect(0, 0, w, h, fill);
+                }
+                if (outline)
+                {
+                    if (r * PixelScale >= 0.5f) RoundRing(0, 0, w, h, r, r, style.OutlineWidth, linePaint);
+                    else RectOutline(0, 0, w, h, style.OutlineWidth, linePaint);
+                }
+                return;
+            }
+        }
+    }
+
+    /// <summary>A filled rectangle.</summary>
+    public void Rect(float x, float y, float w, float h, in ShapePaint paint)
+    {
+        if (w <= 0 || h <= 0) return;
+        XnaVector2 uv = _atlas.WhiteUv;
+        _batch.Quad(_atlas.White.Texture, P(x, y), P(x + w, y), P(x + w, y + h), P(x, y + h), uv, uv,
+            paint.At(new Vector2(x, y)), paint.At(new Vector2(x + w, y)), paint.At(new Vector2(x + w, y + h)), paint.At(new Vector2(x, y + h)));
+    }
+
+    /// <summary>A band of the given width just inside a rectangle's edge.</summary>
+    public void RectOutline(float x, float y, float w, float h, float width, in ShapePaint paint)
+    {
+        float t = MathF.Min(width, MathF.Min(w, h) * 0.5f);
+        Rect(x, y, w, t, paint);
+        Rect(x, y + h - t, w, t, paint);
+        Rect(x, y + t, t, h - 2 * t, paint);
+        Rect(x + w - t, y + t, t, h - 2 * t, paint);
+    }
+
+    /// <summary>A rectangle with elliptic corners of radii (rx, ry); rx = w/2 and ry = h/2 make an ellipse.</summary>
+    public void RoundRect(float x, float y, float w, float h, float rx, float ry, in ShapePaint paint)
+    {
+        rx = MathF.Min(rx, w * 0.5f);
+        ry = MathF.Min(ry, h * 0.5f);
+        int r = ShapeTextures.RadiusBucket(MathF.Max(rx * _sx, ry * _sy));
+        AtlasRegion region = _atlas.Get(new ShapeKey(ShapeTextureKind.RoundFill, r, 0));
+        NineSlice(region, r, x, y, w, h, rx, ry, paint, true);
+    }
+
+    /// <summary>The outline band of a rounded rectangle (or ellipse), inside its edge.</summary>
+    public void RoundRing(float x, float y, float w, float h, float rx, float ry, float width, in ShapePaint paint)
+    {
+        float cap = MathF.Min(w, h) * 0.5f;
+        width = MathF.Min(width, cap);
+        rx = MathF.Min(MathF.Max(rx, width), w * 0.5f);
+        ry = MathF.Min(MathF.Max(ry, width), h * 0.5f);
+        float big = MathF.Max(rx * _sx, ry * _sy);
+        int r = ShapeTextures.RadiusBucket(big);
+        float localBig = rx * _sx >= ry * _sy ? rx : ry;
+        int band = Math.Clamp((int)MathF.Round(width * r / MathF.Max(localBig, 1e-4f) * 4f), 1, r * 4);
+        AtlasRegion region = _atlas.Get(new ShapeKey(ShapeTextureKind.RoundRing, r, band));
+        NineSlice(region, r, x, y, w, h, rx, ry, paint, band < r * 4);
+    }
+
+    /// <summary>A soft halo reaching <paramref name="radius"/> outside a rounded rectangle, drawn under it.</summary>
+    public void Glow(float x, float y, float w, float h, float rx, float ry, float radius, in ShapePaint paint)
+    {
+        rx = MathF.Min(rx, w * 0.5f);
+        ry = MathF.Min(ry, h * 0.5f);
+        float corePx = MathF.Max(rx * _sx, ry * _sy), glowPx = radius * MathF.Max(_sx, _sy);
+        int total = ShapeTextures.RadiusBucket(corePx + glowPx);
+        int g = Math.Max(1, (int)MathF.Round(total * glowPx / MathF.Max(corePx + glowPx, 1e-4f)));
+        int core = Math.Max(0, total - g);
+        AtlasRegion region = _atlas.Get(new ShapeKey(ShapeTextureKind.Glow, core, g));
+        NineSlice(region, core + g, x - radius, y - radius, w + 2 * radius, h + 2 * radius, rx + radius, ry + radius, paint, true);
+    }
+
+    /// <summary>
+    /// Stretches a (2R+1)-texel mask over a rectangle: its four R x R corners become (cw x ch) corners,
+    /// its middle row and column stretch along the edges and over the centre.
+    /// </summary>
+    private void NineSlice(in AtlasRegion region, int r, float x, float y, float w, float h, float cw, float ch, in ShapePaint paint, bool centre)
+    {
+        if (w <= 0 || h <= 0) return;
+        cw = MathF.Min(cw, w * 0.5f);
+        ch = MathF.Min(ch, h * 0.5f);
+        Span<float> xs = stackalloc float[4] { x, x + cw, x + w - cw, x + w };
+        Span<float> ys = stackalloc float[4] { y, y + ch, y + h - ch, y + h };
+        float mid = r + 0.5f;
+        Span<float> us = stackalloc float[6] { 0, r, mid, mid, r + 1, 2 * r + 1 };
+        for (int row = 0; row < 3; row++)
+        {
+            float y0 = ys[row], y1 = ys[row + 1];
+            if (y1 - y0 <= 1e-4f) continue;
+            for (int col = 0; col < 3; col++)
+            {
+                if (row == 1 && col == 1 && !centre) continue;
+                float x0 = xs[col], x1 = xs[col + 1];
+                if (x1 - x0 <= 1e-4f) continue;
+                XnaVector2 uv0 = region.Uv(us[col * 2], us[row * 2]), uv1 = region.Uv(us[col * 2 + 1], us[row * 2 + 1]);
+                _batch.Quad(region.Texture, P(x0, y0), P(x1, y0), P(x1, y1), P(x0, y1), uv0, uv1,
+                    paint.At(new Vector2(x0, y0)), paint.At(new Vector2(x1, y0)), paint.At(new Vector2(x1, y1)), paint.At(new Vector2(x0, y1)));
+            }
+        }
+    }
+
+    /// <summary>A textured quad over a rectangle of own coordinates (images, glyphs).</summary>
+    public void Textured(Texture2D texture, float x, float y, float w, float h, XnaVector2 uv0, XnaVector2 uv1, Color color)
+    {
+        _batch.Quad(texture, P(x, y), P(x + w, y), P(x + w, y + h), P(x, y + h), uv0, uv1, color, color, color, color);
+    }
+
+    private int LocalPoints(UiShapeStyle style, float w, float h)
+    {
+        int n = style.Points.Length;
+        if (_local.Length < n)
+        {
+            _local = new Vector2[n * 2];
+            _px = new Vector2[n * 2];
+            _offsets = new Vector2[n * 2];
+        }
+        var size = new Vector2(w, h);
+        for (int i = 0; i < n; i++)
+        {
+            _local[i] = style.PointFor(i, size);
+            _px[i] = P(_local[i].X, _local[i].Y);
+        }
+        // outward unit offsets in pixels, mitred at the corners
+        bool positive = PolygonMesh.SignedArea(_px.AsSpan(0, n)) >= 0;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 prev = _px[(i + n - 1) % n], cur = _px[i], next = _px[(i + 1) % n];
+            Vector2 n0 = Normal(cur - prev, positive), n1 = Normal(next - cur, positive);
+            Vector2 m = n0 + n1;
+            float len = m.Length();
+            if (len < 1e-5f) { _offsets[i] = n0; continue; }
+            m /= len;
+            float d = Vector2.Dot(m, n0);
+            _offsets[i] = m * MathF.Min(1f / MathF.Max(d, 1e-3f), 3f);
+        }
+        return n;
+    }
+
+    private static Vector2 Normal(Vector2 e, bool positive)
+    {
+        float len = e.Length();
+        if (len < 1e-6f) return Vector2.Zero;
+        var nrm = new Vector2(e.Y / len, -e.X / len);
+        return positive ? nrm : -nrm;
+    }
+
+    private void PolygonFill(Vector2[] points, int n, in ShapePaint paint, bool fringe)
+    {
+        int[] tris = PolygonMesh.Triangles(points);
+        Texture2D tex = _atlas.White.Texture;
+        XnaVector2 uv = _atlas.WhiteUv;
+        int b = _batch.Reserve(tex, n, tris.Length);
+        for (int i = 0; i < n; i++) _batch.AddVertex(_px[i], paint.At(_local[i]), uv);
+        for (int i = 0; i + 2 < tris.Length; i += 3) _batch.AddTriangle(b + tris[i], b + tris[i + 1], b + tris[i + 2]);
+        if (fringe) Band(n, 0, 1f, paint, true);
+    }
+
+    private void PolygonOutline(int n, float width, in ShapePaint paint)
+    {
+        float t = MathF.Max(1f, width * PixelScale);
+        Band(n, -t, 0, paint, false);
+        Band(n, 0, 1f, paint, true);
+    }
+
+    private void PolygonGlow(int n, float radius, in ShapePaint paint)
+    {
+        float g = radius * PixelScale;
+        if (g <= 1.5f) { Band(n, 0, g, paint, true); return; }
+        RoundBand(n, g, paint);
+    }
+
+    /// <summary>
+    /// A halo that fades over <paramref name="width"/> pixels outside the outline, with round corners:
+    /// mitred corners would throw long spikes off sharp tips.
+    /// </summary>
+    private void RoundBand(int n, float width, in ShapePaint paint)
+    {
+        Texture2D tex = _atlas.White.Texture;
+        XnaVector2 uv = _atlas.WhiteUv;
+        const int maxArc = 8;
+        int b = _batch.Reserve(tex, n * (maxArc + 2), n * (maxArc + 2) * 3);
+        bool positive = PolygonMesh.SignedArea(_px.AsSpan(0, n)) >= 0;
+        int first = b, prevLast = -1, firstOuter = -1, prevInner = -1;
+        int cursor = b;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 prev = _px[(i + n - 1) % n], cur = _px[i], next = _px[(i + 1) % n];
+            Vector2 e0 = cur - prev, e1 = next - cur;
+            Vector2 n0 = Normal(e0, positive), n1 = Normal(e1, positive);
+            float cross = e0.X * e1.Y - e0.Y * e1.X;
+            bool convex = positive ? cross > 0 : cross < 0;
+            Color c = paint.At(_local[i]);
+            int inner = cursor++;
+            _batch.AddVertex(cur, c, uv);
+            int outerFirst, outerLast;
+            if (convex && n0 != Vector2.Zero && n1 != Vector2.Zero)
+            {
+                float a0 = MathF.Atan2(n0.Y, n0.X), a1 = MathF.Atan2(n1.Y, n1.X);
+                float sweep = a1 - a0;
+                while (sweep > MathF.PI) sweep -= 2 * MathF.PI;
+                while (sweep < -MathF.PI) sweep += 2 * MathF.PI;
+                int steps = Math.Clamp((int)MathF.Ceiling(MathF.Abs(sweep) / (MathF.PI / 8)), 1, maxArc);
+                outerFirst = cursor;
+                for (int k = 0; k <= steps; k++)
+                {
+                    float a = a0 + sweep * k / steps;
+                    _batch.AddVertex(cur + new Vector2(MathF.Cos(a), MathF.Sin(a)) * width, Color.Transparent, uv);
+                    if (k > 0) _batch.AddTriangle(inner, cursor - 1, cursor);
+                    cursor++;
+                }
+                outerLast = cursor - 1;
+            }
+            else
+            {
+                outerFirst = outerLast = cursor++;
+                _batch.AddVertex(cur + _offsets[i] * width, Color.Transparent, uv);
+            }
+            if (prevLast >= 0)
+            {
+                _batch.AddTriangle(prevInner, prevLast, outerFirst);
+                _batch.AddTriangle(prevInner, outerFirst, inner);
+            }
+            else firstOuter = outerFirst;
+            prevInner = inner;
+            prevLast = outerLast;
+        }
+        // close the ring: last vertex to the first
+        _batch.AddTriangle(prevInner, prevLast, firstOuter);
+        _batch.AddTriangle(prevInner, firstOuter, first);
+    }
+
+    /// <summary>A strip between two offsets (pixels, outward positive) of the polygon's outline; fade makes the outer side transparent.</summary>
+    private void Band(int n, float inner, float outer, in ShapePaint paint, bool fade)
+    {
+        Texture2D tex = _atlas.White.Texture;
+        XnaVector2 uv = _atlas.WhiteUv;
+        int b = _batch.Reserve(tex, n * 2, n * 6);
+        for (int i = 0; i < n; i++)
+        {
+            Color c = paint.At(_local[i]);
+            _batch.AddVertex(_px[i] + _offsets[i] * inner, c, uv);
+            _batch.AddVertex(_px[i] + _offsets[i] * outer, fade ? Color.Transparent : c, uv);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            int a0 = b + i * 2, a1 = a0 + 1, b0 = b + j * 2, b1 = b0 + 1;
+            _batch.AddTriangle(a0, a1, b1);
+            _batch.AddTriangle(a0, b1, b0);
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using VolleyBricks.Platform.Ui;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace VolleyBricks.Desktop;
+
+/// <summary>
+/// Draws labels with the text engine: the whole text shaped and laid out in the label's box (bidi,
+/// font fallback, wrapping and alignment by the engine), its glyph quads sent through the canvas batch
+/// under the label's transform, after its shadow and outline. Numbers (text made only of digits, signs
+/// and separators) use the engine's digit strip instead: no shaping and no cache entry, which also keeps
+/// texts that the game rewrites in place out of the engine's string-keyed cache.
+/// </summary>
+public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
+{
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    private readonly TextEngine _engine;
+    private readonly GlyphPages _pages;
+    private GlyphQuad[] _digitQuads = new GlyphQuad[32];
+
+    /// <param name="shapes">The renderer's shape atlas, whose first page keeps room for the first glyph page.</param>
+    public TextLabelDrawer(GraphicsDevice device, TextEngine engine, ShapeAtlas shapes)
+    {
+        _engine = engine;
+        _pages = new GlyphPages(device, engine.Atlas, shapes);
+    }
+
+    public TextEngine Engine => _engine;
+
+    /// <summary>Labels drawn with the digit strip / with shaped layouts since the start.</summary>
+    public long DigitLabels { get; private set; }
+
+    public long ShapedLabels { get; private set; }
+
+    public void Draw(UiLabel label, in Matrix3x2 toPixels, float pixelsPerUnit, UiColor tint, float alpha, bool grey, ShapePainter painter)
+    {
+        float fontSize = label.FontSize;
+        int size = Math.Max(1, (int)MathF.Round(fontSize * pixelsPerUnit));
+        // layout pixels per unit of the label's own coordinates
+        float s = size / fontSize;
+        float boxW = label.AutoSize && !label.Wrap ? 0 : label.Width * s;
+        float boxH = label.AutoSize ? 0 : label.Height * s;
+        string text = label.Text;
+        bool rich = label is UiRichLabel;
+
+        ReadOnlySpan<GlyphQuad> quads;
+        if (!rich && IsNumber(text))
+        {
+            quads = LayoutNumber(text, size, label.Bold, ToText(label.Color), label.Align, label.VAlign,
+                label.AutoSize && !label.Wrap ? 0 : label.Width * s, boxH);
+            DigitLabels++;
+        }
+        else
+        {
+            var style = new TextStyle(size, ToText(label.Color), label.Bold)
+            {
+                Align = ToAlign(label.Align),
+                VAlign = label.VAlign switch { UiTextVAlign.Middle => TextVAlign.Middle, UiTextVAlign.Bottom => TextVAlign.Bottom, _ => TextVAlign.Top },
+                Width = boxW,
+                Height = boxH,
+                Wrap = label.Wrap,
+                LineSpacing = label.LineSpacing * s,
+            };
+            TextLayout layout = rich ? _engine.LayoutRich(text, style) : _engine.Layout(text, style);
+            quads = layout.Glyphs;
+            ShapedLabels++;
+        }
+        if (quads.IsEmpty) return;
+        // glyphs made by this layout reach the GPU before the batch draws them
+        _pages.Upload();
+
+        painter.SetTransform(toPixels);
+        float inv = 1f / s;
+        if (label.ShadowColor.A > 0)
+            Emit(painter, quads, label.ShadowOffset.X, label.ShadowOffset.Y, inv, label.ShadowColor, tint, alpha, grey);
+        if (label.OutlineWidth > 0 && label.OutlineColor.A > 0)
+        {
+            float w = label.OutlineWidth;
+            foreach (Vector2 d in OutlineDirections)
+                Emit(painter, quads, d.X * w, d.Y * w, inv, label.OutlineColor, tint, alpha, grey);
+        }
+        Emit(painter, quads, 0, 0, inv, null, tint, alpha, grey);
+    }
+
+    private void Emit(ShapePainter painter, ReadOnlySpan<GlyphQuad> quads, float dx, float dy, float inv, UiColor? colour,
+        UiColor tint, float alpha, bool grey)
+    {
+        for (int i = 0; i < quads.Length; i++)
+        {
+            GlyphQuad q = quads[i];
+            if (!q.HasInk || q.Page >= _pages.Count) continue;
+            Microsoft.Xna.Framework.Color c = colour is { } fixedColour
+                ? CanvasColor.Vertex(fixedColour, tint, alpha * q.Color.A / 255f, grey)
+                : CanvasColor.Vertex(new UiColor(q.Color.R, q.Color.G, q.Color.B, q.Color.A), tint, alpha, grey);
+            if (c.A == 0) continue;
+            XnaVector2 uv0 = _pages.Uv(q.Page, q.SrcX, q.SrcY), uv1 = _pages.Uv(q.Page, q.SrcX + q.Width, q.SrcY + q.Height);
+            painter.Textured(_pages.Texture(q.Page), q.X * inv + dx, q.Y * inv + dy, q.Width * inv, q.Height * inv, uv0, uv1, c);
+        }
+    }
+
+    private ReadOnlySpan<GlyphQuad> LayoutNumber(string text, int size, bool bold, TextColor color, UiTextAlign align,
+        UiTextVAlign valign, float boxW, float boxH)
+    {
+        ReadOnlySpan<char> t = text.AsSpan().TrimEnd(' ');
+        if (t.IsEmpty) return ReadOnlySpan<GlyphQuad>.Empty;
+        DigitStrip strip = _engine.GetDigitStrip(size, bold);
+        if (_digitQuads.Length < t.Length) _digitQuads = new GlyphQuad[Math.Max(t.Length, _digitQuads.Length * 2)];
+        float x = boxW <= 0 ? 0 : align switch { UiTextAlign.Center => boxW * 0.5f, UiTextAlign.Right => boxW, _ => 0 };
+        TextAlign a = boxW <= 0 ? TextAlign.Left : ToAlign(align);
+        float y = boxH <= 0 ? 0 : valign switch
+        {
+            UiTextVAlign.Middle => (boxH - strip.LineHeight) * 0.5f,
+            UiTextVAlign.Bottom => boxH - strip.LineHeight,
+            _ => 0,
+        };
+        int n = strip.Layout(t, x, MathF.Round(y), a, color, _digitQuads);
+        return _digitQuads.AsSpan(0, n);
+    }
+
+    /// <summary>Text the digit strip can draw on one line.</summary>
+    public static bool IsNumber(string text)
+    {
+        if (text.Length == 0 || text.Length > 64) return false;
+        foreach (char c in text)
+            if (DigitStrip.Characters.IndexOf(c) < 0) return false;
+        return true;
+    }
+
+    private static TextAlign ToAlign(UiTextAlign a) => a switch { UiTextAlign.Center => TextAlign.Center, UiTextAlign.Right => TextAlign.Right, _ => TextAlign.Left };
+
+    private static TextColor ToText(UiColor c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose() => _pages.Dispose();
+}

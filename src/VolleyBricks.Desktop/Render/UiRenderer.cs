@@ -1,0 +1,145 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using VolleyBricks.Platform.Engine;
+using VolleyBricks.Platform.Ui;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace VolleyBricks.Desktop;
+
+/// <summary>
+/// Draws the UI toolkit's drawing list into the current render target, item by item in the order the
+/// list gives (render layers already sorted): shapes and vector items through the shape painter, PNG
+/// images and loaders as textures, labels through the text engine, list clipping as scissor
+/// rectangles. Node kinds it does not know can be added with <see cref="RegisterKind"/>.
+/// Nothing here allocates once the masks and images it needs have been made.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private static readonly XnaVector2 Uv0 = new(0, 0), Uv1 = new(1, 1);
+
+    private readonly Dictionary<Type, IDrawKind> _kinds = new();
+    private float _pixelsPerUnit = 1;
+
+    /// <param name="glyphPageSize">Size of the text engine's glyph pages: the first one shares the shape atlas's first page (0: none).</param>
+    public UiRenderer(GraphicsDevice device, LogStream log, int glyphPageSize = 0)
+    {
+        Batch = new CanvasBatch(device);
+        Atlas = new ShapeAtlas(device, glyphPageSize, glyphPageSize);
+        Painter = new ShapePainter(Batch, Atlas);
+        Images = new ImageCache(device, log);
+    }
+
+    public CanvasBatch Batch { get; }
+
+    public ShapeAtlas Atlas { get; }
+
+    public ShapePainter Painter { get; }
+
+    public ImageCache Images { get; }
+
+    /// <summary>Draws label text; without one labels are skipped.</summary>
+    public ILabelDrawer? Labels { get; set; }
+
+    /// <summary>Items drawn in the last frame.</summary>
+    public int ItemsDrawn { get; private set; }
+
+    /// <summary>Draws nodes of exactly type <paramref name="nodeType"/> with <paramref name="kind"/> (replacing any earlier one).</summary>
+    public void RegisterKind(Type nodeType, IDrawKind kind) => _kinds[nodeType] = kind;
+
+    public void RegisterKind<TNode>(IDrawKind kind) where TNode : UiNode => RegisterKind(typeof(TNode), kind);
+
+    public bool UnregisterKind(Type nodeType) => _kinds.Remove(nodeType);
+
+    /// <summary>
+    /// Draws the list into a target of <paramref name="width"/> x <paramref name="height"/> pixels;
+    /// <paramref name="pixelsPerUnit"/> is the stage's content scale.
+    /// </summary>
+    public void Draw(UiDrawList list, int width, int height, float pixelsPerUnit)
+    {
+        var full = new Rectangle(0, 0, width, height);
+        Batch.ResetStats();
+        Batch.Begin(width, height);
+        Matrix3x2 unitToPixels = Matrix3x2.CreateScale(pixelsPerUnit);
+        _pixelsPerUnit = pixelsPerUnit;
+        int drawn = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            UiDrawItem item = list[i];
+            if (item.Alpha <= 0) continue;
+            Batch.SetScissor(item.HasClip ? ClipRect(item.Clip, pixelsPerUnit, full) : full);
+            if (Batch.Scissor.Width <= 0 || Batch.Scissor.Height <= 0) continue;
+            Matrix3x2 toPixels = pixelsPerUnit == 1f ? item.World : item.World * unitToPixels;
+            if (DrawItem(item, toPixels)) drawn++;
+        }
+        Batch.End();
+        ItemsDrawn = drawn;
+    }
+
+    private bool DrawItem(in UiDrawItem item, in Matrix3x2 toPixels)
+    {
+        UiNode node = item.Node;
+        if (_kinds.Count > 0 && _kinds.TryGetValue(node.GetType(), out IDrawKind? kind))
+        {
+            kind.Draw(item, toPixels, this);
+            return true;
+        }
+        switch (node)
+        {
+            case UiShape shape:
+                Painter.SetTransform(toPixels);
+                Painter.Shape(shape.Style, shape.Width, shape.Height, item.Tint, item.Alpha, item.Grey);
+                return true;
+            case UiImage image when image.Item != null:
+                DrawPackageItem(image.Item, new UiRect(0, 0, image.Width, image.Height), toPixels, image.Color.Multiply(item.Tint), item.Alpha, item.Grey);
+                return true;
+            case UiItemView view when view.Item is { Kind: not UiItemKind.Component } viewItem:
+                // a loader is a panel: its own colour is already in the inherited tint
+                DrawPackageItem(viewItem, view.ContentRect, toPixels, item.Tint, item.Alpha, item.Grey);
+                return true;
+            case UiLabel label when Labels != null && label.Text.Length > 0:
+                Labels.Draw(label, toPixels, _pixelsPerUnit, item.Tint, item.Alpha, item.Grey, Painter);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>A package item (vector or PNG) stretched over a rectangle of the node's own coordinates.</summary>
+    public void DrawPackageItem(UiPackageItem pkgItem, UiRect rect, in Matrix3x2 toPixels, UiColor tint, float alpha, bool grey)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        switch (pkgItem.Kind)
+        {
+            case UiItemKind.Vector when pkgItem.Style != null:
+                Painter.SetTransform(rect.X == 0 && rect.Y == 0 ? toPixels : Matrix3x2.CreateTranslation(rect.X, rect.Y) * toPixels);
+                Painter.Shape(pkgItem.Style, rect.Width, rect.Height, tint, alpha, grey);
+                return;
+            case UiItemKind.Png when pkgItem.FilePath != null:
+                Texture2D? tex = Images.Get(pkgItem.FilePath, grey);
+                if (tex == null) return;
+                Painter.SetTransform(toPixels);
+                Painter.Textured(tex, rect.X, rect.Y, rect.Width, rect.Height, Uv0, Uv1, CanvasColor.Vertex(UiColor.White, tint, alpha, grey));
+                return;
+        }
+    }
+
+    /// <summary>A stage-space clip in whole target pixels, inside the target.</summary>
+    public static Rectangle ClipRect(UiRect clip, float pixelsPerUnit, Rectangle full)
+    {
+        int x0 = (int)MathF.Floor(clip.X * pixelsPerUnit), y0 = (int)MathF.Floor(clip.Y * pixelsPerUnit);
+        int x1 = (int)MathF.Ceiling(clip.Right * pixelsPerUnit), y1 = (int)MathF.Ceiling(clip.Bottom * pixelsPerUnit);
+        x0 = Math.Clamp(x0, full.Left, full.Right);
+        x1 = Math.Clamp(x1, full.Left, full.Right);
+        y0 = Math.Clamp(y0, full.Top, full.Bottom);
+        y1 = Math.Clamp(y1, full.Top, full.Bottom);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    public void Dispose()
+    {
+        Batch.Dispose();
+        Atlas.Dispose();
+        Images.Dispose();
+    }
+}

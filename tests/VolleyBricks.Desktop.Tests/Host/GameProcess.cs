@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace VolleyBricks.Desktop.Tests;
+
+/// <summary>
+/// Runs the real game executable in its own process, the way a player starts it: on the X display
+/// when there is one (CI runs a virtual one), else on SDL's offscreen driver; audio on OpenAL's null
+/// driver; a fresh profile folder each run.
+/// </summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Log, string DataDir);
+
+    private static readonly Lazy<string> Binary = new(FindBinary);
+
+    /// <summary>The built VolleyBricks.dll (with its runtime config), found beside the tests or in the desktop project's output.</summary>
+    public static string BinaryPath => Binary.Value;
+
+    public static Result Run(IEnumerable<string> args, int timeoutSeconds = 180, string? dataDir = null)
+    {
+        dataDir ??= Path.Combine(Path.GetTempPath(), "vb-desktop-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(BinaryPath)!,
+        };
+        psi.ArgumentList.Add(BinaryPath);
+        psi.ArgumentList.Add("--data");
+        psi.ArgumentList.Add(dataDir);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+
+        var log = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (log) log.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (log) log.AppendLine(e.Data); };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s; log:\n{log}");
+        }
+        p.WaitForExit();
+        lock (log) return new Result(p.ExitCode, log.ToString(), dataDir);
+    }
+
+    private static string FindBinary()
+    {
+        const string dll = "VolleyBricks.dll";
+        string here = AppContext.BaseDirectory;
+        var candidates = new List<string> { Path.Combine(here, dll) };
+
+        // artifacts layout: <root>/bin/VolleyBricks.Desktop.Tests/<config>/ beside <root>/bin/VolleyBricks.Desktop/<config>/
+        var dir = new DirectoryInfo(here);
+        if (dir.Parent?.Parent is { } bin)
+            candidates.Add(Path.Combine(bin.FullName, "VolleyBricks.Desktop", dir.Name, dll));
+
+        // project layout: tests/VolleyBricks.Desktop.Tests/bin/<Config>/<tfm>/ and src/VolleyBricks.Desktop/bin/<Config>/<tfm>/
+        for (DirectoryInfo? d = dir; d != null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "VolleyBricks.sln"))) continue;
+            string config = dir.Parent?.Name ?? "Release";
+            candidates.Add(Path.Combine(d.FullName, "src", "VolleyBricks.Desktop", "bin", config, dir.Name, dll));
+            break;
+        }
+
+        foreach (string c in candidates)
+        {
+            if (File.Exists(c) && File.Exists(Path.ChangeExtension(c, ".runtimeconfig.json"))) return c;
+        }
+        throw new FileNotFoundException("the built game (VolleyBricks.dll with its runtimeconfig) was not found; looked at:\n" + string.Join("\n", candidates));
+    }
+}
