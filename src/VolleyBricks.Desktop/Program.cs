@@ -49,6 +49,7 @@ public static class Program
         }
         finally
         {
+            StopGame();
             Core.Shutdown();
         }
     }
@@ -62,9 +63,8 @@ public static class Program
             GalleryScene.Build(window);
             return;
         }
-        if (o.BenchScene != null)
+        if (o.BenchScene == "shapes")
         {
-            if (o.BenchScene != "shapes") Core.Log.Warning("no bench scene '" + o.BenchScene + "' (shapes, gallery); showing shapes");
             BenchScene.Build(window.Stage);
             Core.Clock.AddFrame(() => window.Stage.Advance(Core.Clock.UnscaledDeltaTime));
             Core.Log.Log("bench scene 'shapes': " + BenchScene.Discs + " discs, " + BenchScene.Blocks + " blocks with numbers");
@@ -75,9 +75,42 @@ public static class Program
             TextSampleScene.Build(window.Stage, o.TextSample);
             return;
         }
-        GameBoot.Start(window.Stage);
+        if (o.BenchScene == "board")
+        {
+            StartGame(window.Stage, o, window.AudioBackend, start: false);
+            window.LanguageSource = () => GameBoot.Booted ? MyData.GetLanguage : null;
+            BoardBench.Start(window);
+            return;
+        }
+        StartGame(window.Stage, o, window.AudioBackend);
         window.LanguageSource = () => GameBoot.Booted ? MyData.GetLanguage : null;
     }
+
+    /// <summary>
+    /// Boots the game on a stage: the audio sources come from <paramref name="audio"/> (installed before the
+    /// game makes any), Esc is the game's back key, and where the command line asks to start is requested.
+    /// </summary>
+    internal static StartRequest? StartGame(UiStage stage, DesktopOptions o, IAudioBackend? audio, bool start = true)
+    {
+        if (audio != null) Audio.Backend = audio;
+        GameBoot.Start(stage);
+        DesktopInput.BackPressed -= OnBack;
+        DesktopInput.BackPressed += OnBack;
+        if (!start) return null;
+        StartRequest? request = StartRequest.From(o);
+        request?.Hook(Core.Clock);
+        return request;
+    }
+
+    /// <summary>Undoes <see cref="StartGame"/>'s hooks: Esc does nothing, audio sources are headless again.</summary>
+    internal static void StopGame()
+    {
+        DesktopInput.BackPressed -= OnBack;
+        Audio.Backend = new HeadlessAudioBackend();
+    }
+
+    /// <summary>Esc: the game's back key (the pause window during a game).</summary>
+    private static void OnBack() => BackKey.Press();
 
     /// <summary>--lang takes a language name ("Korean") or a locale ("ko_KR", "zh-TW").</summary>
     public static string? LanguageName(string? lang)

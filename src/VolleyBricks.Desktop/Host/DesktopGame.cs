@@ -33,6 +33,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SpriteBatch? _blit;
     private UiRenderer? _renderer;
     private DesktopAudio? _audio;
+    private DesktopAudioBackend? _audioBackend;
     private TextEngine? _text;
     private TextLabelDrawer? _labels;
     private bool _escDown, _f11Down, _resizing, _hadFocus = true;
@@ -85,7 +86,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public DesktopAudio? Audio => _audio;
 
+    /// <summary>The game's audio sources on the same device and clips (made with the window, before the boot).</summary>
+    public DesktopAudioBackend? AudioBackend => _audioBackend;
+
     public DesktopInput Input => _input;
+
+    /// <summary>Draws the particle effects' nodes.</summary>
+    public ParticleDrawKind ParticleKind { get; } = new();
 
     /// <summary>The text engine (null when no fonts could be loaded).</summary>
     public TextEngine? Text => _text;
@@ -114,6 +121,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _blit = new SpriteBatch(device);
         StartText();
         _renderer = new UiRenderer(device, Core.Log, _text?.Atlas.PageSize ?? 0);
+        _renderer.RegisterKind<UiParticles>(ParticleKind);
         if (_text != null)
         {
             _labels = new TextLabelDrawer(device, _text, _renderer.Atlas);
@@ -121,6 +129,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         _audio = new DesktopAudio(Core.Assets, Core.Log);
         Stage.Sound.Output = _audio;
+        _audioBackend = new DesktopAudioBackend(_audio);
         SdlClickWatch.Install();
         if (_options.FullScreen) ToggleFullScreen();
         Core.Log.Log("graphics: " + device.Adapter.Description + ", window " + _options.Width + "x" + _options.Height);
@@ -312,6 +321,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         foreach (var r in _signals) r.Dispose();
         _signals.Clear();
         SdlClickWatch.Uninstall();
+        _audioBackend?.Dispose();
         _audio?.Dispose();
         _labels?.Dispose();
         _text?.Dispose();

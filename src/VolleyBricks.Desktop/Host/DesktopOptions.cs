@@ -5,6 +5,12 @@ namespace VolleyBricks.Desktop;
 /// <summary>The command line of the game, for players and for tests.</summary>
 public sealed class DesktopOptions
 {
+    /// <summary>The one fixture there is: the game window on a seeded test board.</summary>
+    public const string BoardFixture = "board";
+
+    /// <summary>Bench scenes: "board" is the real game window on the test board with a full volley in flight.</summary>
+    public static readonly string[] BenchScenes = { "shapes", "gallery", "board" };
+
     public string? DataDir { get; set; }
     public string? Language { get; set; }
     public int Width { get; set; } = 450;
@@ -24,7 +30,7 @@ public sealed class DesktopOptions
     public static string Usage =>
         "VolleyBricks [--data DIR] [--lang NAME] [--size WxH] [--seed N] [--fullscreen]\n" +
         "             [--level N | --endless | --fixture NAME]\n" +
-        "             [--screenshot FILE.png --frames N] [--bench shapes|gallery] [--text-sample TEXT|FILE]\n" +
+        "             [--screenshot FILE.png --frames N] [--bench shapes|gallery|board] [--text-sample TEXT|FILE]\n" +
         "             [--set key=value ...]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -77,6 +83,10 @@ public sealed class DesktopOptions
                 default: o.Errors.Add("unknown argument " + a); break;
             }
         }
+        if (o.Fixture != null && o.Fixture != BoardFixture) o.Errors.Add("--fixture takes " + BoardFixture);
+        if (o.BenchScene != null && Array.IndexOf(BenchScenes, o.BenchScene) < 0) o.Errors.Add("--bench takes " + string.Join(", ", BenchScenes));
+        int starts = (o.Level != null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Fixture != null ? 1 : 0);
+        if (starts > 1) o.Errors.Add("--level, --endless and --fixture: choose one");
         return o;
     }
 }

@@ -12,7 +12,9 @@ public sealed class FrameStats
     public const int WarmUpFrames = 100;
 
     private readonly Stopwatch _sinceFirst = new();
+    private readonly Stopwatch _sinceSteady = new();
     private long _framesAfterFirst;
+    private long _framesAfterSteady = -1;
     private long _allocatedAtWarm = -1;
     private long _allocatedAtStop = -1;
 
@@ -38,6 +40,7 @@ public sealed class FrameStats
             return true;
         }
         _framesAfterFirst++;
+        if (_framesAfterSteady >= 0 && _sinceSteady.IsRunning) _framesAfterSteady++;
         if (Frames == WarmUpFrames) _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
         return false;
     }
@@ -47,8 +50,21 @@ public sealed class FrameStats
     {
         if (!_sinceFirst.IsRunning) return;
         _sinceFirst.Stop();
+        _sinceSteady.Stop();
         _allocatedAtStop = GC.GetAllocatedBytesForCurrentThread();
     }
+
+    /// <summary>Starts a second measurement from here (a bench scene that has settled into its steady load).</summary>
+    public void MarkSteady()
+    {
+        if (_sinceSteady.IsRunning || !_sinceFirst.IsRunning) return;
+        _framesAfterSteady = 0;
+        _sinceSteady.Start();
+    }
+
+    /// <summary>Frames per second since <see cref="MarkSteady"/> (-1 without a mark).</summary>
+    public double SteadyFps => _framesAfterSteady < 0 ? -1
+        : _sinceSteady.Elapsed.TotalSeconds > 0 ? _framesAfterSteady / _sinceSteady.Elapsed.TotalSeconds : 0;
 
     /// <summary>Frames per second since the first frame.</summary>
     public double AverageFps => _sinceFirst.Elapsed.TotalSeconds > 0 ? _framesAfterFirst / _sinceFirst.Elapsed.TotalSeconds : 0;
@@ -68,6 +84,7 @@ public sealed class FrameStats
     public string Summary()
     {
         string alloc = AllocatedPerFrame >= 0 ? FormattableString.Invariant($"; {AllocatedPerFrame:F0} bytes allocated per frame after frame {WarmUpFrames}") : "";
-        return FormattableString.Invariant($"average {AverageFps:F1} fps over {Frames} frames; peak working set {PeakWorkingSetMb():F0} MB{alloc}");
+        string steady = _framesAfterSteady >= 0 ? FormattableString.Invariant($"; steady {SteadyFps:F1} fps over the last {_framesAfterSteady} frames") : "";
+        return FormattableString.Invariant($"average {AverageFps:F1} fps over {Frames} frames{steady}; peak working set {PeakWorkingSetMb():F0} MB{alloc}");
     }
 }

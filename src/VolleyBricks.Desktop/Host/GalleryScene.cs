@@ -7,7 +7,8 @@ namespace VolleyBricks.Desktop;
 /// <summary>
 /// Every drawing feature of the renderer at a known place (--bench gallery), so a screenshot shows at a
 /// glance (and a test checks by pixel) that each works: clipping, grey, rotation about a pivot, polygons,
-/// alpha, panel tint, render layers, gradients, text and a node kind added through <see cref="IDrawKind"/>.
+/// alpha, panel tint, render layers, gradients, text, a node kind added through <see cref="IDrawKind"/>,
+/// and particles (every shape, rotation, mirroring, the additive pass and a real burst of the game).
 /// Each cell is 200 x 150 units, three to a row, on a black ground.
 /// </summary>
 public static class GalleryScene
@@ -109,8 +110,67 @@ public static class GalleryScene
         pill.Style = new UiShapeStyle { Kind = UiShapeKind.RoundRect, CornerRadius = 30, Fill = new UiColor(0x2A, 0x33, 0x66), OutlineColor = new UiColor(0x5F, 0xFD, 0xF7), OutlineWidth = 3, GlowColor = new UiColor(0x5F, 0xFD, 0xF7, 0x80), GlowRadius = 10 };
         stage.AddChild(pill);
 
+        AddParticles(stage);
+
         Core.Clock.AddFrame(() => stage.Advance(Core.Clock.UnscaledDeltaTime));
-        Core.Log.Log("gallery scene: 11 cells");
+        Core.Log.Log("gallery scene: 17 cells");
+    }
+
+    /// <summary>A particle that sits still for good, for effects whose pixels a test can predict.</summary>
+    private static string Still(string particle, float size, string color, float x, float y, float rotation = 0,
+        bool additive = false, string extra = "") =>
+        "{ \"particle\": \"" + particle + "\", \"additive\": " + (additive ? "true" : "false") +
+        ", \"maxParticles\": 1, \"duration\": 0.01, \"bursts\": [{ \"time\": 0, \"count\": 1 }], \"speed\": 0, \"lifetime\": 1000, " +
+        FormattableString.Invariant($"\"size\": {size}, \"rotation\": {rotation}, \"offset\": [{x}, {y}], ") +
+        "\"colors\": [\"" + color + "\"]" + extra + " }";
+
+    /// <summary>An effect built from emitters, run to a fixed moment and frozen there (the clock does not move it).</summary>
+    private static UiParticles Frozen(UiStage stage, string name, UiParticleEffect effect, float x, float y, float seconds = 0.05f, uint seed = 1)
+    {
+        var fx = new UiParticles(effect, seed) { Name = name, X = x, Y = y, AutoAdvance = false };
+        fx.Play();
+        fx.Advance(seconds);
+        stage.AddChild(fx);
+        return fx;
+    }
+
+    private static UiParticleEffect Effect(string name, params string[] emitters)
+    {
+        string json = "{ \"name\": \"" + name + "\", \"emitters\": [" + string.Join(", ", emitters) + "] }";
+        return UiParticleLoader.Parse(json, name) ?? UiParticleEffect.Empty;
+    }
+
+    private static void AddParticles(UiStage stage)
+    {
+        // 12: a red square turned 45 degrees (a diamond) around (50, 695); a green ring around (140, 695),
+        // 60 across with an 8-unit band
+        Frozen(stage, "fx_shapes", Effect("shapes",
+            Still("square", 50, "#FF0000", -50, 0, rotation: 45),
+            Still("ring", 60, "#00FF00", 40, 0, extra: ", \"ringWidth\": 8")), 100, 695);
+
+        // 13: a blue additive disc listed before a green over-blended one on the same spot: drawn in passes,
+        // the blue adds onto the green (cyan); drawn in list order, the green would hide it
+        Frozen(stage, "fx_passes", Effect("passes",
+            Still("disc", 80, "#0000FF", 0, 0, additive: true),
+            Still("disc", 80, "#00FF00", 0, 0)), 300, 695);
+
+        // 14: the game's block break one twentieth of a second in, seeded
+        var library = new UiParticleLibrary(stage.Packages.AssetsRoot);
+        Frozen(stage, "fx_burst", library.Get("Effect/prefab/MatchBlock.json"), 500, 695);
+
+        // 15: a yellow star 80 across around (100, 845), a point up
+        Frozen(stage, "fx_star", Effect("star", Still("star", 80, "#FFFF00", 0, 0)), 100, 845);
+
+        // 16: a white triangle around (250, 845), right angle at its bottom right; the same mirrored around
+        // (350, 845) in a node coloured red: right angle at the bottom left, red
+        Frozen(stage, "fx_triangle", Effect("triangle", Still("triangle", 80, "#FFFFFF", 0, 0)), 250, 845);
+        UiParticles mirrored = Frozen(stage, "fx_mirrored", Effect("mirrored", Still("triangle", 80, "#FFFFFF", 0, 0)), 350, 845);
+        mirrored.Scale = new Vector2(-1, 1);
+        mirrored.Color = Red;
+
+        // 17: an additive white spark 100 long standing upright at (500, 845)
+        Frozen(stage, "fx_spark", Effect("spark", Still("spark", 10, "#FFFFFF", 0, 0, rotation: 90, additive: true,
+            extra: ", \"stretch\": 10")), 500, 845);
     }
 
     private static UiShape Rect(string name, float x, float y, float w, float h, UiColor fill)

@@ -31,6 +31,7 @@ public static class ShapeTextures
     {
         ShapeTextureKind.White => WhiteSize,
         ShapeTextureKind.Glow => 2 * (key.Size + key.Param) + 1,
+        >= ShapeTextureKind.ParticleDisc => key.Size,
         _ => 2 * key.Size + 1,
     };
 
@@ -50,6 +51,9 @@ public static class ShapeTextures
                 return;
             case ShapeTextureKind.Glow:
                 Round(pixels, side, key.Size + key.Param, -1, key.Param);
+                return;
+            default:
+                ParticleMasks.Fill(key.Kind, key.Param, pixels, side);
                 return;
         }
     }

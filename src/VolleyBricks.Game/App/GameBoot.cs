@@ -89,6 +89,14 @@ public static class GameBoot
         GameOverWnd._inst = null;
         ContinueWnd._inst = null;
         ShopWnd._inst = null;
+        PauseWnd.ResetStatics();
+        TipWnd.ResetStatics();
+        GoodMgr.ResetStatics();
+        TaskWnd.ResetStatics();
+        SettingWnd.ResetStatics();
+        ZhuanPanWnd.ResetStatics();
+        CoinWnd.ResetStatics();
+        TaskMgr._IsRed = false;
         GlobalWnd.gold_pos = default;
         SoundPlay.Player = null;
         UiRoot.Set(null);

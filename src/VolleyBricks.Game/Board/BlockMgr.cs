@@ -379,7 +379,7 @@ public sealed class BlockMgr
         }
         if (row == int.MinValue) return;
         ScreenBom(row, true);
-        GameWnd.inst?.ReleaseBuff(RowPredicate(row), BuffEffect.Bomb);
+        BombOnePai.AddBuffs(row, RowPredicate(row));
     }
 
     /// <summary>The strike selection of one row, made once per row.</summary>
@@ -441,7 +441,8 @@ public sealed class BlockMgr
         data.EndLessHeight = endLessHeight;
         data.EndLessIndex = isFail ? 0 : game?.downCount ?? 0;
         data.EndLessScore = isFail ? 0 : data._Lv_Score;
-        data.EndLessBallNum = isFail ? 1 : game?._BallNum ?? 1;
+        // Balls lent by an idle descent go back at the end of their volley: they are not the player's to keep.
+        data.EndLessBallNum = isFail ? 1 : game != null ? Math.Max(1, game._BallNum - game.SubBallNum) : 1;
 
         List<byte> types = data.BlockTypeArr;
         List<int> nums = data.BlockNumArr;

@@ -117,7 +117,8 @@ public static class DrawnShapeCheck
 
     private static bool Opaque(UiShapeStyle s) => s.HasGradient ? s.GradientFrom.A == 255 && s.GradientTo.A == 255 : s.Fill.A == 255;
 
-    private static UiColor Expected(UiShapeStyle s, UiRect rect, Vector2 local)
+    /// <summary>The colour a shape's fill (or gradient) has at a point of its own coordinates.</summary>
+    public static UiColor Expected(UiShapeStyle s, UiRect rect, Vector2 local)
     {
         if (!s.HasGradient) return s.Fill;
         float rad = s.GradientAngle * MathF.PI / 180f;

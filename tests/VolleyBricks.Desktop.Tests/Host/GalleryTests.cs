@@ -47,6 +47,23 @@ public class GalleryTests : IClassFixture<GalleryShot>
     [InlineData("rounded rectangle's fill", 500, 510, "#2A3366", 4)]
     [InlineData("rounded rectangle's outline", 500, 481, "#5FFDF7", 40)]
     [InlineData("outside the rounded corner", 422, 482, "#000000", 40)]
+    [InlineData("particle square turned into a diamond, centre", 50, 695, "#FF0000", 2)]
+    [InlineData("particle square's unturned corner", 30, 675, "#000000", 2)]
+    [InlineData("particle ring's hollow centre", 140, 695, "#000000", 2)]
+    [InlineData("particle ring's band, right", 166, 695, "#00FF00", 8)]
+    [InlineData("particle ring's band, top", 140, 669, "#00FF00", 8)]
+    [InlineData("additive disc added onto the over-blended one", 300, 695, "#00FFFF", 4)]
+    [InlineData("particle star, centre", 100, 845, "#FFFF00", 2)]
+    [InlineData("particle star, upper point", 100, 815, "#FFFF00", 2)]
+    [InlineData("particle star, between two points", 117, 821, "#000000", 8)]
+    [InlineData("particle star, right-hand point", 136, 833, "#FFFF00", 40)]
+    [InlineData("particle triangle, right angle corner", 280, 875, "#FFFFFF", 2)]
+    [InlineData("particle triangle, beyond the long side", 220, 815, "#000000", 2)]
+    [InlineData("mirrored triangle in a red node, right angle corner", 320, 875, "#FF0000", 2)]
+    [InlineData("mirrored triangle, where the unmirrored one has its corner", 385, 850, "#000000", 2)]
+    [InlineData("upright spark, middle", 500, 845, "#D6D6D6", 30)]
+    [InlineData("upright spark, fading along", 500, 875, "#555555", 30)]
+    [InlineData("beside the upright spark", 520, 845, "#000000", 2)]
     public void EachFeatureDrawsWhereItShould(string what, int x, int y, string hex, int tolerance)
     {
         Assert.Equal((640, 1136), (Shot.Width, Shot.Height));
@@ -54,6 +71,33 @@ public class GalleryTests : IClassFixture<GalleryShot>
         int er = Convert.ToInt32(hex.Substring(1, 2), 16), eg = Convert.ToInt32(hex.Substring(3, 2), 16), eb = Convert.ToInt32(hex.Substring(5, 2), 16);
         Assert.True(Math.Abs(r - er) <= tolerance && Math.Abs(g - eg) <= tolerance && Math.Abs(b - eb) <= tolerance,
             $"{what} at ({x},{y}): expected {hex}, drawn #{r:X2}{g:X2}{b:X2}");
+    }
+
+    [Fact]
+    public void AParticleBurstShowsItsFlashAndShardsOfManyColoursAroundItsOrigin()
+    {
+        // the block break at (500, 695): an additive flash over the centre, coloured shards flying out
+        var (cr, cg, cb, _) = Shot[500, 695];
+        Assert.True(cr > 120 && cg > 120 && cb > 100, $"the flash at the origin is #{cr:X2}{cg:X2}{cb:X2}");
+        string[] palette = { "#FF4D6D", "#FF9F1C", "#FFD23F", "#3DDC97", "#2EC4F1", "#5B6CFF", "#B15CFF" };
+        var seen = new HashSet<string>();
+        int lit = 0, beyond = 0;
+        for (int y = 600; y < 790; y++)
+            for (int x = 400; x < 600; x++)
+            {
+                var (r, g, b, _) = Shot[x, y];
+                if (Math.Max(r, Math.Max(g, b)) < 40) continue;
+                if (Math.Abs(x - 500) > 90 || Math.Abs(y - 695) > 90) beyond++;
+                else lit++;
+                foreach (string hex in palette)
+                {
+                    int dr = r - Convert.ToInt32(hex.Substring(1, 2), 16), dg = g - Convert.ToInt32(hex.Substring(3, 2), 16), db = b - Convert.ToInt32(hex.Substring(5, 2), 16);
+                    if (dr * dr + dg * dg + db * db < 30 * 30) seen.Add(hex);
+                }
+            }
+        Assert.True(lit > 2000, $"{lit} lit pixels around the burst");
+        Assert.True(seen.Count >= 4, "shard colours drawn: " + string.Join(", ", seen));
+        Assert.Equal(0, beyond);
     }
 
     [Fact]

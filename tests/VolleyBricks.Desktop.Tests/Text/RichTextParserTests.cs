@@ -19,6 +19,7 @@ public class RichTextParserTests
     [InlineData("[COLOR=#111111]a[color=#222222]b[/color]c[/COLOR]", "a|#111111|| / b|#222222|| / c|#111111||")]
     [InlineData("[/b]x[b]y", "x|-|| / y|-|b|")]
     [InlineData("[color=red]x[/color]", "[color=red]x|-||")]
+    [InlineData("[color=#FF000080]half[/color]", "half|#FF000080||")]
     [InlineData("a < b > c", "a < b > c|-||")]
     public void MarkupBecomesStyledSpans(string markup, string expected) =>
         Assert.Equal(expected, Describe(RichTextParser.Parse(markup)));

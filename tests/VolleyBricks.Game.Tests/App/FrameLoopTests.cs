@@ -68,13 +68,15 @@ public class FrameLoopTests
     [Fact]
     public void Paused_game_credits_no_minutes_until_it_runs_again()
     {
-        using var game = new BootedGame();
+        // Once the main screen is up, which puts the game speed back to normal when it shows.
+        using var game = new ScreenHost(beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        double start = Core.Clock.RealTimeSinceStartup;
         Core.Clock.TimeScale = 0;
         game.AdvanceSeconds(90);
         Assert.Equal(0f, game.Main._OnlineTime);
         Core.Clock.TimeScale = 1;
         game.AdvanceFrames(1);
-        Assert.InRange(game.Main._OnlineTime, 90f, 90.1f);
+        Assert.InRange(game.Main._OnlineTime, start + 90, start + 90.1);
     }
 
     [Fact]
@@ -118,7 +120,8 @@ public class FrameLoopTests
     [Fact]
     public void Rate_stays_60_without_a_game_window()
     {
-        using var game = new BootedGame();
+        // A returning player: no level starts by itself.
+        using var game = new ScreenHost(beforeBoot: ScreenHost.ReturningPlayer);
         game.AdvanceSeconds(4);
         Assert.False(FrameCtrl._Can30Rate);
         Assert.Equal(60, Core.Clock.TargetFrameRate);

@@ -29,7 +29,8 @@ public class TimeMgrTests
     [InlineData(0f, 5.7, 0)]
     public void Endless_timer_fires_once_per_second_of_game_time(float timeScale, double realSeconds, int expected)
     {
-        using var game = new BootedGame();
+        // Once the main screen is up, which puts the game speed back to normal when it shows.
+        using var game = new ScreenHost(beforeBoot: ScreenHost.ReturningPlayer).Loaded();
         Core.Clock.TimeScale = timeScale;
         var calls = new Calls();
         TimeMgr.AddInterEvent(calls.Hit, 1000, -1);

@@ -119,9 +119,8 @@ public class TurnLoopTests
         Assert.Null(GameOverWnd._inst);
         Assert.Equal(0, t.Ui.Page("GameWnd.boxs", "LastPush"));
 
-        // A second failure without the 100 coins of the second continue ends the game.
-        Assert.True(t.Fire(new Vector2(0.05f, -1)));
-        Assert.True(t.RunVolley());
+        // The offer stands over the board; declining it ends the game.
+        Assert.True(t.Ui.Click("ContinueWnd.closeLabel"));
         Assert.NotNull(GameOverWnd._inst);
     }
 
@@ -145,6 +144,11 @@ public class TurnLoopTests
         Assert.All(t.Balls.balls.Take(10), b => Assert.Equal(2, b._AtkNum));
         Assert.All(t.Balls.balls.Skip(10), b => Assert.Equal(1, b._AtkNum));
         Assert.True(t.Balls.balls[0]._Wudi!.Visible);
+        // A board saved now (an endless game going home) keeps only the player's own balls.
+        MyData._GameModel = GameModel.EndLess;
+        t.Grid.SaveEndlessData(false, true);
+        Assert.Equal(20, MyData.inst.EndLessBallNum);
+        MyData._GameModel = GameModel.Level;
 
         Assert.True(t.Fire(new Vector2(0.1f, -1)));
         Assert.True(t.RunVolley());

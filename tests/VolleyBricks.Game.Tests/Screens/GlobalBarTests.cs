@@ -10,7 +10,7 @@ public class GlobalBarTests : IDisposable
 
     public GlobalBarTests()
     {
-        _game = new ScreenHost(stage: _package.NewStage()).Loaded();
+        _game = new ScreenHost(stage: _package.NewStage(), beforeBoot: ScreenHost.ReturningPlayer).Loaded();
     }
 
     public void Dispose()
@@ -67,18 +67,21 @@ public class GlobalBarTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false, false)]
-    [InlineData(true, false, true)]
-    [InlineData(false, true, true)]
-    [InlineData(true, true, true)]
-    public void Tapping_the_coins_in_a_result_or_continue_window_opens_the_coin_shop(bool continueOpen, bool resultOpen, bool shopOpens)
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, false)]
+    public void Tapping_the_coins_in_a_result_or_continue_window_opens_the_coin_shop(bool continueOpen, bool resultOpen, bool mainShopPage)
     {
         ContinueWnd? offer = continueOpen ? new ContinueWnd(1) : null;
         if (resultOpen) _ = new GameOverWnd(0);
         _game.Main.SetTopLayerAndHidden(continueOpen || resultOpen);
 
         Assert.True(_game.Ui.Click("GoldPanel.gold_btn"));
-        Assert.Equal(shopOpens, ShopWnd._inst != null);
+        Assert.NotNull(ShopWnd._inst);
+        // Elsewhere the coins lead to the main screen's shop page; over a result or an offer straight to the coin page.
+        Assert.Equal(mainShopPage, MainWnd.inst!.shopWnd != null);
+        Assert.Equal(mainShopPage ? MainWnd.PageShop : MainWnd.PageHome, _game.Ui.Page("MainWnd", "PageModel"));
         if (offer != null) Assert.True(offer._IsStop);
     }
 }

@@ -15,6 +15,11 @@ public class PackageCheckTests
     private const string Loader = "loader";
     private const string Switch = "switch";
     private const string Animation = "animation";
+    private const string Root = "root button";
+    private const string Text = "text";
+    private const string Rich = "rich";
+    private const string List = "list";
+    private const string Progress = "progress";
 
     /// <summary>(component, what, child path or name, pages the code selects: 0 when none or any).</summary>
     public static TheoryData<string, string, string, int> CodeNames => new()
@@ -31,10 +36,137 @@ public class PackageCheckTests
         { "LoadingWnd", Switch, "language", 10 },
         // flying coin
         { "iconfly", Loader, "icon", 0 },
+        // special blocks: made as buttons by their kind's name; the numbered ones have the squares' parts
+        { "AtkOnePai", Root, "", 0 },
+        { "AtkOneRow", Root, "", 0 },
+        { "AtkShiZi", Root, "", 0 },
+        { "AddBlock", Root, "", 0 },
+        { "ShowAddBlock", Root, "", 0 },
+        { "RandomDirBlock", Root, "", 0 },
+        { "BombOnePai", Root, "", 0 },
+        { "BombOnePai", Child, "title", 0 },
+        { "BombOnePai", Switch, "box.color", 7 },
+        { "BombOnePai", Animation, "box.hit", 0 },
+        { "BombOneRow", Root, "", 0 },
+        { "BombOneRow", Child, "title", 0 },
+        { "BombOneRow", Switch, "box.color", 7 },
+        { "BombOneRow", Animation, "box.hit", 0 },
+        { "BombShiZi", Root, "", 0 },
+        { "BombShiZi", Child, "title", 0 },
+        { "BombShiZi", Switch, "box.color", 7 },
+        { "BombShiZi", Animation, "box.hit", 0 },
+        { "Bomb3x3", Root, "", 0 },
+        { "Bomb3x3", Child, "title", 0 },
+        { "Bomb3x3", Switch, "box.color", 7 },
+        { "Bomb3x3", Animation, "box.hit", 0 },
+        { "FixedBlock", Root, "", 0 },
+        { "FixedBlock", Child, "title", 0 },
+        { "FixedBlock", Switch, "box.color", 7 },
+        { "FixedBlock", Animation, "box.hit", 0 },
+        // main screen
+        { "MainWnd", Switch, "PageModel", 5 },
+        { "MainWnd", Switch, "language", 10 },
+        { "MainWnd", Child, "lixin.saoBang", 0 },
+        { "MainWnd", Animation, "lixin.saoBang." + MainWnd.TwinkleName, 0 },
+        { "MainWnd", List, "lv_list", 0 },
+        { "MainWnd", Button, "libao_btn", 0 },
+        { "MainWnd", Text, "libao_btn.title", 0 },
+        { "MainWnd", Switch, "libao_btn.showRed", 2 },
+        { "MainWnd", Button, "HOME_Btn", 0 },
+        { "MainWnd", Button, "TASK_Btn", 0 },
+        { "MainWnd", Button, "Shop_Btn", 0 },
+        { "MainWnd", Button, "cj_btn", 0 },
+        { "MainWnd", Button, "Setting_Btn", 0 },
+        { "MainWnd", Button, "phb_btn", 0 },
+        { "MainWnd", Button, "arcade_btn", 0 },
+        // level item of the main screen
+        { "LvItem", Root, "", 0 },
+        { "LvItem", Switch, "dir", 3 },
+        { "LvItem", Switch, "lv", 5 },
+        { "LvItem", Switch, "lvType", 3 },
+        { "LvItem", Text, "title", 0 },
+        { "LvItem", Child, "line_down", 0 },
+        { "LvItem", Animation, LvItemRenderer.PulseName, 0 },
+        // result window
+        { "GameOverWnd", Switch, "status", 3 },
+        { "GameOverWnd", Switch, "GameModel", 2 },
+        { "GameOverWnd", Switch, "language", 10 },
+        { "GameOverWnd", Animation, "up_in", 0 },
+        { "GameOverWnd", Animation, "right_out", 0 },
+        { "GameOverWnd", Button, "close_btn", 0 },
+        { "GameOverWnd", Button, "nextBtn", 0 },
+        { "GameOverWnd", Button, "nextBtn_restart", 0 },
+        { "GameOverWnd", Button, "shareBtn", 0 },
+        { "GameOverWnd", Button, "LookAdsBtn", 0 },
+        { "GameOverWnd", Text, "LookAdsBtn.title", 0 },
+        { "GameOverWnd", Switch, "LookAdsBtn.Language", 10 },
+        { "GameOverWnd", Progress, "jdt", 0 },
+        { "GameOverWnd", Switch, "jdt.language", 10 },
+        { "GameOverWnd", Child, "jdt.reward1", 0 },
+        { "GameOverWnd", Child, "jdt.reward2", 0 },
+        { "GameOverWnd", Button, "Start1", 0 },
+        { "GameOverWnd", Button, "Start2", 0 },
+        { "GameOverWnd", Button, "Start3", 0 },
+        { "GameOverWnd", Switch, "Start1.Show", 2 },
+        { "GameOverWnd", Switch, "Start2.Show", 2 },
+        { "GameOverWnd", Switch, "Start3.Show", 2 },
+        { "GameOverWnd", Animation, "Start1.ShowStar", 0 },
+        { "GameOverWnd", Animation, "Start2.ShowStar", 0 },
+        { "GameOverWnd", Animation, "Start3.ShowStar", 0 },
+        { "GameOverWnd", Text, "lv_label", 0 },
+        { "GameOverWnd", Text, "lv_coin", 0 },
+        { "GameOverWnd", Child, "n56", 0 },
+        { "GameOverWnd", Child, "tianti", 0 },
+        { "GameOverWnd", Text, "tianti.LvLab", 0 },
+        { "GameOverWnd", Text, "tianti.scoreLab", 0 },
+        { "GameOverWnd", Text, "upScore", 0 },
+        { "GameOverWnd", Rich, "upScoreDown", 0 },
+        // continue offer
+        { "ContinueWnd", Text, "title", 0 },
+        { "ContinueWnd", Rich, "closeLabel", 0 },
+        { "ContinueWnd", Button, "NextBtn", 0 },
+        { "ContinueWnd", Text, "NextBtn.iconLabel", 0 },
+        { "ContinueWnd", Switch, "language", 10 },
+        // pause window
+        { "PauseWnd", Animation, "down_in", 0 },
+        { "PauseWnd", Animation, "down_out", 0 },
+        { "PauseWnd", Button, "close_btn", 0 },
+        { "PauseWnd", Button, "SoundBtn", 0 },
+        { "PauseWnd", Text, "SoundBtn." + PauseWnd.SelectedTitleName, 0 },
+        { "PauseWnd", Button, "HomeBtn", 0 },
+        { "PauseWnd", Button, "ReplayBtn", 0 },
+        { "PauseWnd", Switch, "language", 10 },
+        // confirmations
+        { "FixWnd", Text, "title", 0 },
+        { "FixWnd", Button, "YesBtn", 0 },
+        { "FixWnd", Button, "NoBtn", 0 },
+        { "FixWnd", Button, "close_btn", 0 },
+        { "FixWnd2", Text, "title", 0 },
+        { "FixWnd2", Button, "YesBtn", 0 },
+        { "FixWnd2", Button, "NoBtn", 0 },
+        { "FixWnd2", Button, "close_btn", 0 },
+        // achievement tip
+        { "TipWnd", Button, "tips", 0 },
+        { "TipWnd", Text, "tips.title", 0 },
+        { "TipWnd", Switch, "tips.lv", 6 },
+        { "TipWnd", Loader, "tips.icon", 0 },
+        { "TipWnd", Animation, "show", 0 },
+        { "TipWnd", Switch, "language", 10 },
+        // first-level guide
+        { YinDaoMgr.ComponentName, Switch, "language", 10 },
+        { YinDaoMgr.ComponentName, Switch, "Show", 1 },
+        { YinDaoMgr.ComponentName, Animation, "show1", 0 },
+        // rating prompt
+        { "GoodWnd", Button, "good_btn", 0 },
+        { "GoodWnd", Button, "close_btn", 0 },
     };
 
     /// <summary>Windows with a backdrop whose own transition pairs replace the base's four (from their InitEffect).</summary>
-    private static readonly Dictionary<string, string[]> OwnTransitions = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string[]> OwnTransitions = new(StringComparer.Ordinal)
+    {
+        ["GameOverWnd"] = new[] { "up_in", "right_out" },
+        ["PauseWnd"] = new[] { "down_in", "down_out" },
+    };
 
     private static readonly string[] BaseTransitions = { "up_in", "left_in", "down_out", "right_out" };
 
@@ -106,13 +238,28 @@ public class PackageCheckTests
             case Loader:
                 Assert.True(root.Find(name) is UiItemView, $"{component}.{name} is not a loader");
                 break;
+            case Root:
+                Assert.True(root is UiButton, $"{component} is not a button");
+                break;
+            case Text:
+                Assert.True(root.Find(name) is UiLabel and not UiRichLabel, $"{component}.{name} is not a text field");
+                break;
+            case Rich:
+                Assert.True(root.Find(name) is UiRichLabel, $"{component}.{name} is not a rich text field");
+                break;
+            case List:
+                Assert.True(root.Find(name) is UiScrollList, $"{component}.{name} is not a list");
+                break;
+            case Progress:
+                Assert.True(root.Find(name) is UiProgressBar, $"{component}.{name} is not a progress bar");
+                break;
             case Switch:
-                UiSwitch? sw = root.FindSwitch(name);
+                UiSwitch? sw = Owner(root, ref name).FindSwitch(name);
                 Assert.True(sw != null, $"{component} has no controller {name}");
                 Assert.True(pages == 0 || sw.PageCount == pages, $"{component}.{name} has {sw.PageCount} pages, the code uses {pages}");
                 break;
             case Animation:
-                UiAnimation? anim = root.FindAnimation(name);
+                UiAnimation? anim = Owner(root, ref name).FindAnimation(name);
                 Assert.True(anim != null, $"{component} has no transition {name}");
                 Assert.True(anim.Duration > 0 && anim.Tracks.Count > 0, $"{component}.{name} is empty");
                 break;
@@ -131,6 +278,18 @@ public class PackageCheckTests
         UiItemView icon = fly.Find<UiItemView>("icon")!;
         Assert.Equal("ui://Game/coin", icon.Item?.Url);
         Assert.False(fly.Touchable);
+    }
+
+    /// <summary>The panel that owns a controller or transition named "child.name" (the component itself for a plain name).</summary>
+    private static UiPanel Owner(UiPanel root, ref string name)
+    {
+        int dot = name.LastIndexOf('.');
+        if (dot < 0) return root;
+        string path = name[..dot];
+        name = name[(dot + 1)..];
+        UiPanel? owner = root.Find<UiPanel>(path);
+        Assert.True(owner != null, $"no panel {path}");
+        return owner;
     }
 
     /// <summary>Every loader and image shows an item of the package.</summary>

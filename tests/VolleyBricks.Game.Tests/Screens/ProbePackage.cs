@@ -3,8 +3,9 @@ using VolleyBricks.Platform.Ui;
 namespace VolleyBricks.Game.Tests;
 
 /// <summary>
-/// The real package "Game" copied into a temporary assets folder together with two window fixtures:
-/// "ProbeDialog" (backdrop, close button, the four transitions of 0.3 s) and "ProbePlain" (neither).
+/// The real package "Game" (and the effects) copied into a temporary assets folder together with two
+/// window fixtures: "ProbeDialog" (backdrop, close button, the four transitions of 0.3 s) and "ProbePlain"
+/// (neither), and on request a shop stand-in.
 /// </summary>
 internal sealed class ProbePackage : IDisposable
 {
@@ -52,19 +53,34 @@ internal sealed class ProbePackage : IDisposable
             { "name": "bg", "kind": "shape", "shape": "rect", "size": [640, 1136], "fill": "#141A33", "follow": "stretch" } ] }
         """;
 
-    public ProbePackage()
+    /// <summary>A stand-in for the coin shop: a dialog named like the shop's component, for windows that wait for it.</summary>
+    public const string Shop = "ShopWnd";
+
+    /// <summary>
+    /// Copies the package (and the effects the game window plays); <paramref name="withShop"/> adds the shop
+    /// stand-in, so that <see cref="ShopWnd"/> opens a real window that a test can close.
+    /// </summary>
+    public ProbePackage(bool withShop = false)
     {
         Root = Path.Combine(Path.GetTempPath(), "vb-ui-" + Guid.NewGuid().ToString("N"));
-        string source = Path.Combine(AppContext.BaseDirectory, "assets", "UI", "Game");
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        foreach (string folder in new[] { Path.Combine("UI", "Game"), "Effect", "Box" })
+            CopyFolder(Path.Combine(assets, folder), Path.Combine(Root, folder));
         string target = Path.Combine(Root, "UI", "Game");
+        File.WriteAllText(Path.Combine(target, "components", Dialog + ".json"), DialogJson);
+        File.WriteAllText(Path.Combine(target, "components", Plain + ".json"), PlainJson);
+        if (withShop) File.WriteAllText(Path.Combine(target, "components", Shop + ".json"), DialogJson);
+    }
+
+    private static void CopyFolder(string source, string target)
+    {
+        if (!Directory.Exists(source)) return;
         foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
             string to = Path.Combine(target, Path.GetRelativePath(source, file));
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(file, to);
         }
-        File.WriteAllText(Path.Combine(target, "components", Dialog + ".json"), DialogJson);
-        File.WriteAllText(Path.Combine(target, "components", Plain + ".json"), PlainJson);
     }
 
     /// <summary>The assets folder holding UI/Game.</summary>

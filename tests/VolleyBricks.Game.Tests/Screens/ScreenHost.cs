@@ -23,6 +23,9 @@ internal sealed class ScreenHost : HeadlessHost
 
     public UiTestDriver Ui { get; }
 
+    /// <summary>Seeds a store that has started before (no level 1 straight away): pass as <c>beforeBoot</c>.</summary>
+    public static void ReturningPlayer() => Core.Prefs.SetInt("ISFirst", 1);
+
     public UiStage Stage => UiRoot.Stage;
 
     public MainScript Main => MainScript.inst!;

@@ -14,7 +14,8 @@ public class WindowBaseTests : IDisposable
 
     public WindowBaseTests()
     {
-        _game = new ScreenHost(stage: _package.NewStage()).Loaded();
+        // A returning player: no level starts over the fixtures by itself.
+        _game = new ScreenHost(stage: _package.NewStage(), beforeBoot: ScreenHost.ReturningPlayer).Loaded();
     }
 
     public void Dispose()
@@ -24,6 +25,10 @@ public class WindowBaseTests : IDisposable
     }
 
     private UiTestDriver Ui => _game.Ui;
+
+    /// <summary>Transitions of the fixture windows playing now (the main screen's own ambience aside).</summary>
+    private IReadOnlyList<string> ProbeAnimations() =>
+        Ui.PlayingAnimations().Where(n => n.StartsWith("Probe", StringComparison.Ordinal)).ToList();
 
     /// <summary>A point of the fixture dialog's backdrop away from its box.</summary>
     private static readonly Vector2 Backdrop = new(40, 100);
@@ -40,16 +45,16 @@ public class WindowBaseTests : IDisposable
             var wnd = new ProbeWnd(ProbePackage.Dialog);
             seen.Add(wnd.ran);
             Assert.InRange(wnd.ran, 0, 1);
-            Assert.Equal(new[] { "ProbeDialog." + ShowNames[wnd.ran] }, Ui.PlayingAnimations());
+            Assert.Equal(new[] { "ProbeDialog." + ShowNames[wnd.ran] }, ProbeAnimations());
 
             _game.AdvanceSeconds(0.5);
-            Assert.Empty(Ui.PlayingAnimations());
+            Assert.Empty(ProbeAnimations());
             Assert.True(Ui.Click("ProbeDialog.close_btn"));
             // The button's pressed look shows for 0.3 s before the window leaves.
             _game.AdvanceSeconds(0.25);
             Assert.Equal(0, wnd.CloseCalls);
             _game.AdvanceSeconds(0.1);
-            Assert.Equal(new[] { "ProbeDialog." + CloseNames[wnd.ran] }, Ui.PlayingAnimations());
+            Assert.Equal(new[] { "ProbeDialog." + CloseNames[wnd.ran] }, ProbeAnimations());
             Assert.NotNull(wnd.Wnd);
 
             _game.AdvanceSeconds(ProbePackage.TransitionSeconds + 0.05);
@@ -89,7 +94,7 @@ public class WindowBaseTests : IDisposable
         Assert.Null(wnd.close_panel);
         Assert.Null(wnd.close_btn);
         Assert.Null(wnd.close_act);
-        Assert.Empty(Ui.PlayingAnimations());
+        Assert.Empty(ProbeAnimations());
         Assert.True(Ui.IsShown("ProbePlain"));
         // Placed over the whole root at the shared window centre.
         Assert.Equal(new Vector2(_game.Stage.Width, _game.Stage.Height), wnd.Wnd!.Size);
@@ -110,7 +115,7 @@ public class WindowBaseTests : IDisposable
         long steps = Core.Clock.FixedStepCount;
         var wnd = new ProbeWnd(ProbePackage.Dialog);
         _game.AdvanceSeconds(0.5);
-        Assert.Empty(Ui.PlayingAnimations());
+        Assert.Empty(ProbeAnimations());
         Ui.ClickAt(Backdrop);
         Assert.True(Ui.IsPlaying("ProbeDialog", CloseNames[wnd.ran]));
         _game.AdvanceSeconds(ProbePackage.TransitionSeconds + 0.05);

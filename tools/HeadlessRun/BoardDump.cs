@@ -1,0 +1,16 @@
+namespace VolleyBricks.Tools.HeadlessRun;
+
+/// <summary>What a run leaves behind: the game's mode and counters, every block on the board, and the endless save in the store.</summary>
+public sealed class BoardDump
+{
+    public string Mode { get; set; } = "";
+    public int Level { get; set; }
+    public int DownCount { get; set; }
+    public string DownCountLab { get; set; } = "";
+    public int Score { get; set; }
+    public int Balls { get; set; }
+    public int LentBalls { get; set; }
+    public int Volleys { get; set; }
+    public List<CellDump> Cells { get; set; } = new();
+    public SavedEndless Saved { get; set; } = new();
+}

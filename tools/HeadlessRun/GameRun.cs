@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Text.Json;
+using VolleyBricks.Game;
+using VolleyBricks.Platform.Engine;
+using VolleyBricks.Platform.Ui;
+
+namespace VolleyBricks.Tools.HeadlessRun;
+
+/// <summary>
+/// The real game booted without a window over a data folder, played as a player would: taps on named
+/// buttons, drags on the board, frames of a manual clock. A step that cannot be done (a button missing,
+/// the run lost) throws with what went wrong.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    public const string DragPath = "GameWnd.boxs.dragPanel";
+
+    /// <summary>Frames one volley may take at most.</summary>
+    public const int VolleyFrames = 60 * 120;
+
+    // Aims of the volleys, in turn: up the board at several slants, so the balls clear a good part of it.
+    private static readonly Vector2[] Aims =
+    {
+        new(0.3f, -1), new(-0.25f, -1), new(0.05f, -1), new(-0.55f, -1), new(0.6f, -1), new(-0.1f, -1),
+    };
+
+    private readonly HeadlessHost _host;
+    private readonly UiTestDriver _ui;
+    private int _volleys;
+
+    public GameRun(string dataRoot)
+    {
+        _host = new HeadlessHost(dataRoot);
+        GameBoot.Start();
+        _ui = new UiTestDriver(UiRoot.Stage);
+        if (!_host.RunUntil(() => MainScript.inst?.mainWnd != null && MyData.inst is { IsStarted: true }, 60 * 20))
+            throw new InvalidOperationException("the main screen never came up");
+    }
+
+    private static GameWnd Game => GameWnd.inst ?? throw new InvalidOperationException("no game window");
+
+    /// <summary>Taps the endless-mode button of the main screen; the run starts at once.</summary>
+    public void StartEndless()
+    {
+        Tap("MainWnd.arcade_btn");
+        if (MyData._GameModel != GameModel.EndLess || GameWnd.inst is not { _GameIng: true })
+            throw new InvalidOperationException("the endless button did not start an endless run");
+    }
+
+    /// <summary>Fires one volley and runs until every ball is back; a lost run is an error.</summary>
+    public void Volley()
+    {
+        GameWnd game = Game;
+        if (!_host.RunUntil(() => game.CanCtl, VolleyFrames)) throw new InvalidOperationException("the balls never came to rest");
+        Vector2 dir = Vector2.Normalize(Aims[_volleys % Aims.Length]);
+        UiPanel board = game.boxs ?? throw new InvalidOperationException("the game window has no board");
+        Vector2 target = board.ToStage(game.endDot + dir * 300);
+        Vector2 centre = _ui.CenterOf(DragPath) ?? throw new InvalidOperationException("no drag panel");
+        if (!_ui.DragNode(DragPath, target - centre)) throw new InvalidOperationException("the board took no aim");
+        if (game.CanCtl) throw new InvalidOperationException("the aim fired nothing");
+        _volleys++;
+        if (!_host.RunUntil(() => game.CanCtl, VolleyFrames)) throw new InvalidOperationException("the volley never ended");
+        if (ContinueWnd._inst != null || GameOverWnd._inst != null)
+            throw new InvalidOperationException($"the endless run was lost at volley {_volleys}");
+    }
+
+    /// <summary>Fires volleys until the run's board has been saved by itself (every nine new rows).</summary>
+    public void PlayUntilSaved(int maxVolleys)
+    {
+        for (int i = 0; i < maxVolleys; i++)
+        {
+            Volley();
+            if (Core.Prefs.GetInt("EndLessHeight", 0) > 0) return;
+        }
+        throw new InvalidOperationException($"no save after {maxVolleys} volleys");
+    }
+
+    /// <summary>Pause, home, yes: the main screen comes back and the endless board is saved.</summary>
+    public void GoHome()
+    {
+        Tap("GameWnd.Pause_Btn");
+        _host.AdvanceSeconds(0.6);
+        Tap("PauseWnd.HomeBtn");
+        _host.AdvanceSeconds(0.6);
+        Tap("FixWnd.YesBtn");
+        GameWnd game = Game;
+        if (!_host.RunUntil(() => game.Wnd is { Visible: false }, 60 * 5)) throw new InvalidOperationException("home never came back");
+        _host.AdvanceFrames(2);
+    }
+
+    /// <summary>The game as it stands now.</summary>
+    public BoardDump Dump()
+    {
+        GameWnd game = Game;
+        MyData data = MyData.inst ?? throw new InvalidOperationException("no player data");
+        var dump = new BoardDump
+        {
+            Mode = MyData._GameModel.ToString(),
+            Level = data._Level,
+            DownCount = game.downCount,
+            DownCountLab = _ui.Text("GameWnd.DownCountLab") ?? "",
+            Score = data._Lv_Score,
+            Balls = game._BallNum,
+            LentBalls = game.SubBallNum,
+            Volleys = _volleys,
+        };
+        for (short i = 0; i < GameLayout.row * GameLayout.MaxLine; i++)
+        {
+            if (!game.GetBlock(i, out BlockBase? block)) continue;
+            dump.Cells.Add(new CellDump
+            {
+                Index = i,
+                Kind = (int)block._Type,
+                Num = block.GetCfgNum(),
+                Hp = block is HPBlock hp ? hp.HP : 0,
+            });
+        }
+        PrefStore prefs = Core.Prefs;
+        dump.Saved = new SavedEndless
+        {
+            Height = prefs.GetInt("EndLessHeight", 0),
+            Index = prefs.GetInt("EndLessIndex", 0),
+            Score = prefs.GetInt("EndLessScore", 0),
+            BallNum = prefs.GetInt("EndLessBallNum", 1),
+            Types = ReadList(prefs.GetString("BlockTypeArr")),
+            Nums = ReadList(prefs.GetString("BlockNumArr")),
+        };
+        return dump;
+    }
+
+    private void Tap(string path)
+    {
+        if (!_ui.Click(path)) throw new InvalidOperationException($"\"{path}\" could not be tapped");
+    }
+
+    /// <summary>The numbers of a stored list ({"target": [...]}); none for an absent text.</summary>
+    private static List<int> ReadList(string text)
+    {
+        var list = new List<int>();
+        if (string.IsNullOrEmpty(text)) return list;
+        using JsonDocument doc = JsonDocument.Parse(text);
+        if (doc.RootElement.TryGetProperty("target", out JsonElement target))
+            foreach (JsonElement e in target.EnumerateArray()) list.Add(e.GetInt32());
+        return list;
+    }
+
+    public void Dispose()
+    {
+        GameBoot.Reset();
+        _host.Dispose();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace VolleyBricks.Tools.HeadlessRun;
+
+/// <summary>
+/// HeadlessRun --data DIR SCRIPT [N]: boots the game without a window over the data folder DIR, plays the
+/// script and prints the game as it then stands as one line of JSON (a <see cref="BoardDump"/>).
+/// Scripts: "endless-play N" (start the endless run, fire N volleys, go home through the pause window);
+/// "endless-play-until-save" (fire volleys until the run has saved itself, then stop at once, as if the
+/// app were killed); "endless-resume-dump" (start the endless run and report it before any time passes).
+/// Exit code 0 on success, 1 for bad arguments, 2 when a step of the script fails.
+/// </summary>
+public static class Program
+{
+    public const int MaxVolleysToSave = 12;
+
+    public static int Main(string[] args)
+    {
+        string? data = null;
+        var rest = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--data" && i + 1 < args.Length) data = args[++i];
+            else rest.Add(args[i]);
+        }
+        if (data == null || rest.Count == 0)
+        {
+            Console.Error.WriteLine("usage: HeadlessRun --data DIR endless-play N | endless-play-until-save | endless-resume-dump");
+            return 1;
+        }
+        int volleys = 0;
+        if (rest[0] == "endless-play" && (rest.Count < 2 || !int.TryParse(rest[1], NumberStyles.None, CultureInfo.InvariantCulture, out volleys)))
+        {
+            Console.Error.WriteLine("endless-play needs the number of volleys");
+            return 1;
+        }
+        if (rest[0] is not ("endless-play" or "endless-play-until-save" or "endless-resume-dump"))
+        {
+            Console.Error.WriteLine($"unknown script \"{rest[0]}\"");
+            return 1;
+        }
+
+        try
+        {
+            using var run = new GameRun(data);
+            run.StartEndless();
+            BoardDump dump;
+            switch (rest[0])
+            {
+                case "endless-play":
+                    for (int i = 0; i < volleys; i++) run.Volley();
+                    run.GoHome();
+                    dump = run.Dump();
+                    break;
+                case "endless-play-until-save":
+                    run.PlayUntilSaved(MaxVolleysToSave);
+                    dump = run.Dump();
+                    break;
+                default:
+                    dump = run.Dump();
+                    break;
+            }
+            Console.Out.WriteLine(JsonSerializer.Serialize(dump));
+            return 0;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("script " + rest[0] + " failed: " + e.Message);
+            return 2;
+        }
+    }
+}
