@@ -186,7 +186,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         if (!_fixedFrames) PollDevices();
         Core.Clock.TouchCount = _input.TouchCount;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Core.Advance(dt);
+        _stats.AddUpdate(System.Diagnostics.Stopwatch.GetTimestamp() - t0);
         if (_audio != null) _audio.GlobalVolume = Stage.Sound.Volume;
         if (_text != null && LanguageSource?.Invoke() is { } language) _text.Language = language;
         base.Update(gameTime);
@@ -224,6 +226,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice device = GraphicsDevice;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Stage.CollectDrawList(_drawList);
         device.SetRenderTarget(_canvas);
         device.Clear(CanvasBackground);
@@ -235,6 +238,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         _blit.Draw(_canvas, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
         _blit.End();
+        _stats.AddDraw(System.Diagnostics.Stopwatch.GetTimestamp() - t0);
 
         if (_stats.FrameDrawn())
             Core.Log.Log(FormattableString.Invariant($"first frame after {_stats.FirstFrameMs:F0} ms"));

@@ -20,6 +20,23 @@ public sealed class FrameStats
 
     public long Frames { get; private set; }
 
+    /// <summary>Stopwatch ticks spent advancing the engine (the game) and drawing, over the measured frames.</summary>
+    public long UpdateTicks { get; private set; }
+
+    public long DrawTicks { get; private set; }
+
+    /// <summary>Counts time spent in the game's advance (after the first frame).</summary>
+    public void AddUpdate(long ticks)
+    {
+        if (_sinceFirst.IsRunning) UpdateTicks += ticks;
+    }
+
+    /// <summary>Counts time spent collecting and drawing the UI tree (after the first frame).</summary>
+    public void AddDraw(long ticks)
+    {
+        if (_sinceFirst.IsRunning) DrawTicks += ticks;
+    }
+
     /// <summary>Milliseconds from process start to the first drawn frame (-1 until then).</summary>
     public double FirstFrameMs { get; private set; } = -1;
 
@@ -85,6 +102,8 @@ public sealed class FrameStats
     {
         string alloc = AllocatedPerFrame >= 0 ? FormattableString.Invariant($"; {AllocatedPerFrame:F0} bytes allocated per frame after frame {WarmUpFrames}") : "";
         string steady = _framesAfterSteady >= 0 ? FormattableString.Invariant($"; steady {SteadyFps:F1} fps over the last {_framesAfterSteady} frames") : "";
-        return FormattableString.Invariant($"average {AverageFps:F1} fps over {Frames} frames{steady}; peak working set {PeakWorkingSetMb():F0} MB{alloc}");
+        double perFrame = _framesAfterFirst > 0 ? 1000.0 / Stopwatch.Frequency / _framesAfterFirst : 0;
+        string split = FormattableString.Invariant($" (per frame {UpdateTicks * perFrame:F1} ms game, {DrawTicks * perFrame:F1} ms drawing)");
+        return FormattableString.Invariant($"average {AverageFps:F1} fps over {Frames} frames{split}{steady}; peak working set {PeakWorkingSetMb():F0} MB{alloc}");
     }
 }

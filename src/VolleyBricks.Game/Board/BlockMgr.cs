@@ -225,6 +225,9 @@ public sealed class BlockMgr
         }
     }
 
+    /// <summary>Whether the last descent moved a block or let a new row in.</summary>
+    public bool LastDescentMoved { get; private set; }
+
     /// <summary>
     /// End of a turn: every block one row down where the cell below is free. True when a hit-point block
     /// stood in row 0 or 1 (the game is lost); <paramref name="lastPush"/> when one stood in rows 0 to 2.
@@ -232,13 +235,18 @@ public sealed class BlockMgr
     public bool DownBoxing(out bool lastPush)
     {
         lastPush = false;
+        LastDescentMoved = false;
         bool failed = false;
         for (int i = 0; i < blocks_list.Count; i++)
         {
             BlockBase block = blocks_list[i];
             short key = block.index;
             // The block above may move into the cell this one leaves.
-            if (block.DownBoxing((short)(key - _BomLine))) blocks.Remove(key);
+            if (block.DownBoxing((short)(key - _BomLine)))
+            {
+                blocks.Remove(key);
+                LastDescentMoved = true;
+            }
             downblocks.Enqueue(block);
             if (block is HPBlock)
             {
@@ -255,9 +263,10 @@ public sealed class BlockMgr
         do
         {
             if (LastCengHaveBlock()) break;
-            int old = MaxHeight;
+            int old = MaxHeight, before = blocks_list.Count;
             MaxHeight += 1;
             UpdateLoadBlock(old, false);
+            if (blocks_list.Count != before) LastDescentMoved = true;
         }
         // An empty board takes the next rows at once; a store left only with rows that no load reaches
         // again must not hold the game here.

@@ -98,6 +98,9 @@ public sealed class GameWnd : UIBase
 
     /// <summary>Milliseconds left before an idle descent.</summary>
     private int _BoxDownTime = BoxDownInterval;
+    // An idle descent that moved nothing (the board held up by a fixed block above row 5) stops the idle
+    // descents until the next volley; otherwise it would lend half the balls every 100 ms without end.
+    private bool _idleStalled;
 
     private bool _IsAddSpeed;
     private bool _OnClickOver;
@@ -361,6 +364,7 @@ public sealed class GameWnd : UIBase
     /// <summary>Fires the volley along the current aim.</summary>
     private void ScreenOnClick()
     {
+        _idleStalled = false;
         isFirstDowning = true;
         CanCtl = false;
         speedMgr.UpdateSpeed(0, false);
@@ -397,11 +401,12 @@ public sealed class GameWnd : UIBase
         else if (CanCtl && IdleDescentAllowed())
         {
             _BoxDownTime -= tick;
-            if (_BoxDownTime <= 0 && blocks._LastHeight)
+            if (_BoxDownTime <= 0 && blocks._LastHeight && !_idleStalled)
             {
                 _BoxDownTime = BoxDownInterval;
                 DownBoxing(false);
-                BlockDown();
+                if (blocks.LastDescentMoved) BlockDown();
+                else _idleStalled = true;
             }
         }
         if (!CanCtl && blocks._IsNone && !_IsAddSpeed)

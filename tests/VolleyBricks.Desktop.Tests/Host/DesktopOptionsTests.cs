@@ -33,10 +33,25 @@ public class DesktopOptionsTests
     [InlineData("--data", "--data needs a value")]
     [InlineData("--lang English --shiny", "unknown argument --shiny")]
     [InlineData("--help", "help")]
+    [InlineData("--fixture boards", "--fixture takes board")]
+    [InlineData("--bench everything", "--bench takes shapes, gallery, board")]
+    [InlineData("--level 3 --endless", "--level, --endless and --fixture: choose one")]
+    [InlineData("--fixture board --level 2", "--level, --endless and --fixture: choose one")]
     public void RefusesWhatItCannotUse(string line, string error)
     {
         DesktopOptions o = DesktopOptions.Parse(Split(line));
         Assert.Contains(o.Errors, e => e.StartsWith(error, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--fixture board --screenshot out.png --frames 90", "board", null)]
+    [InlineData("--bench board --frames 600", null, "board")]
+    [InlineData("--bench gallery", null, "gallery")]
+    public void TakesTheFixtureAndTheBenchScenes(string line, string? fixture, string? bench)
+    {
+        DesktopOptions o = DesktopOptions.Parse(Split(line));
+        Assert.Empty(o.Errors);
+        Assert.Equal((fixture, bench), (o.Fixture, o.BenchScene));
     }
 
     [Fact]

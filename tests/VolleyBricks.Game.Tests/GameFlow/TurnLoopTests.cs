@@ -158,6 +158,21 @@ public class TurnLoopTests
     }
 
     [Fact]
+    public void A_Board_Held_Up_Above_Row_Five_Does_Not_Lend_Balls_Without_End()
+    {
+        // The only block is a fixed one in row 7: it never moves, so idle descents would never bring it
+        // down; after one descent that moved nothing the rows wait for the next volley.
+        using var t = new PlayTable(balls: 20, fill: game =>
+            game.AddData(7, (ushort)GameLayout.GetIndex(4, 7), BlockType.FixedBlock, 50));
+        t.Host.AdvanceSeconds(3);
+        Assert.True(t.Game.CanCtl);
+        Assert.InRange(t.Balls.Count, 20, 30);
+        Assert.True(t.Fire(new Vector2(0.3f, -1)));
+        Assert.True(t.RunVolley());
+        Assert.Equal(20, t.Balls.Count);
+    }
+
+    [Fact]
     public void A_Double_Strength_Ball_Takes_Two_Points_Per_Hit()
     {
         using var t = new PlayTable(balls: 2, fill: PlayTable.Blocks((4, 5, 100)));

@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace VolleyBricks.Tools.LevelTool;
+
+/// <summary>
+/// One worker process. "worker N" plays level N once and prints "RESULT" and its result as JSON;
+/// "tuneworker N" searches the budget scale at which the prover needs the level's target share of volleys
+/// and prints "TUNE" and the result at that scale. The game's single instances are process-wide, so each
+/// process plays one level (one game after another when searching).
+/// </summary>
+public static class ProveWorker
+{
+    /// <summary>Volleys a tutorial may take (it never moves down, so it cannot be lost).</summary>
+    public const int TutorialTurns = 40;
+
+    public const double MinScale = 1 / 32.0;
+    public const double MaxScale = 64;
+
+    public static int Run(Options opts, int level)
+    {
+        LevelPlayer.Verbose = Environment.GetEnvironmentVariable("LEVELTOOL_VERBOSE") == "1";
+        double scale = opts.Scale ?? Tuning.Load(Paths.TuningFile).ScaleOf(level);
+        var r = Play(level, opts, scale, opts.Casual);
+        Console.WriteLine("RESULT " + JsonSerializer.Serialize(r));
+        return 0;
+    }
+
+    public static int Tune(Options opts, int level)
+    {
+        double start = opts.Scale ?? Tuning.Load(Paths.TuningFile).ScaleOf(level);
+        var r = level <= 3 ? Play(level, opts, 1) : Search(level, opts, start);
+        Console.WriteLine("TUNE " + JsonSerializer.Serialize(r));
+        return 0;
+    }
+
+    private static ProveResult Play(int level, Options opts, double scale, bool casual = false)
+    {
+        var l = LevelSet.BuildOne(level, opts.Count, opts.Seed, scale);
+        int maxTurns = l.Tutorial ? TutorialTurns : l.TurnsAllowed + 4;
+        ProveResult r = LevelPlayer.Play(l, maxTurns, casual);
+        r.Hash = Report.Hash(l);
+        r.Scale = scale;
+        return r;
+    }
+
+    /// <summary>
+    /// The largest scale at which the level is cleared within its target volleys: doubling or halving until
+    /// the answer changes, then halving the interval on a log scale.
+    /// </summary>
+    private static ProveResult Search(int level, Options opts, double start)
+    {
+        var first = LevelSet.BuildOne(level, opts.Count, opts.Seed, start);
+        int target = Curve.TargetTurns(level, first.TurnsAllowed);
+        var seen = new Dictionary<string, ProveResult>();
+        ProveResult At(double s)
+        {
+            string hash = Report.Hash(LevelSet.BuildOne(level, opts.Count, opts.Seed, s));
+            if (!seen.TryGetValue(hash, out var r)) seen[hash] = r = Play(level, opts, s);
+            return new ProveResult
+            {
+                Level = r.Level, Cleared = r.Cleared, Turns = r.Turns, TurnsAllowed = r.TurnsAllowed, Stars = r.Stars, Score = r.Score,
+                Star3 = r.Star3, BallsStart = r.BallsStart, BallsEnd = r.BallsEnd, Trials = r.Trials, Seconds = r.Seconds, Scale = s, Hash = hash, Note = r.Note,
+            };
+        }
+        bool Ok(ProveResult r) => r.Cleared && r.Turns <= target;
+
+        double good = 0, bad = double.PositiveInfinity, s = start;
+        ProveResult? best = null;
+        for (int i = 0; i < 12; i++)
+        {
+            var r = At(s);
+            if (Ok(r))
+            {
+                good = s;
+                best = r;
+                if (r.Turns == target || s >= MaxScale) break;
+                s = double.IsPositiveInfinity(bad) ? Math.Min(MaxScale, s * 2) : Math.Sqrt(good * bad);
+            }
+            else
+            {
+                bad = s;
+                if (s <= MinScale) break;
+                s = good == 0 ? Math.Max(MinScale, s / 2) : Math.Sqrt(good * bad);
+            }
+            if (good > 0 && bad / good < 1.06) break;
+        }
+        if (best == null)
+        {
+            var r = At(MinScale);
+            r.Note = "not cleared even at the smallest scale: " + r.Note;
+            return r;
+        }
+        best.Note = "target " + target.ToString(CultureInfo.InvariantCulture) + " volleys";
+        return best;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using VolleyBricks.Game;
+
+namespace VolleyBricks.Tools.LevelTool;
+
+/// <summary>Writes report.md: how the set is built, the curve, the shapes, and each level with its proof.</summary>
+public static class Report
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>Fingerprint of what the game plays: layout, numbers and balls.</summary>
+    public static string Hash(AuthoredLevel l)
+    {
+        string text = JsonUtil.ToJson(l.ToUnit()) + "|" + l.Balls.ToString(Inv);
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16];
+    }
+
+    public static void Write(IReadOnlyList<AuthoredLevel> levels, ProveResults results, string path)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("# Built-in levels");
+        sb.AppendLine();
+        sb.AppendLine("Written by `dotnet run --project tools/LevelTool -- author` (seed " + LevelSet.DefaultSeed.ToString(Inv)
+                      + ", per-level budget scales from `tuning.json`) into `assets/Levels/LvDatav2` and `assets/Levels/Ballv2`;");
+        sb.AppendLine("proven by `-- prove`, which plays every level headless with the game's own board, balls and turn code.");
+        sb.AppendLine();
+
+        var proven = levels.Select(l => (Level: l, Result: results.Levels.GetValueOrDefault(l.Level))).ToList();
+        var current = proven.Where(p => p.Result != null && p.Result.Hash == Hash(p.Level)).ToList();
+        sb.AppendLine("## Summary");
+        sb.AppendLine();
+        sb.AppendLine($"- Levels: {levels.Count} (3 tutorials, then {levels.Count - 3} descending levels); ball pack: {LevelSet.BallEntries} entries (the levels after {levels.Count} repeat the set backwards).");
+        if (current.Count == 0)
+        {
+            sb.AppendLine("- Not proven yet.");
+        }
+        else
+        {
+            int cleared = current.Count(p => p.Result!.Cleared);
+            sb.AppendLine($"- Proven clearable: {cleared} of {levels.Count} levels" + (current.Count < levels.Count ? $" ({levels.Count - current.Count} not proven in their current form)" : "") + ".");
+            var desc = current.Where(p => !p.Level.Tutorial && p.Result!.Cleared).ToList();
+            if (desc.Count > 0)
+            {
+                double mean = desc.Average(p => p.Result!.Turns);
+                double share = desc.Average(p => (double)p.Result!.Turns / p.Level.TurnsAllowed);
+                int tight = desc.Count(p => p.Result!.Turns >= p.Level.TurnsAllowed - 1);
+                sb.AppendLine($"- Turns used (descending levels): mean {mean:0.0}, mean share of the turns allowed {share:P0}, levels cleared within one turn of the limit: {tight}.");
+                sb.AppendLine($"- Stars reached by the prover: " + string.Join(", ", Enumerable.Range(1, 3).Select(s => $"{s} star: {current.Count(p => p.Result!.Cleared && p.Result.Stars == s)}")) + ".");
+            }
+            var rough = ProveResults.Load(Paths.CasualResultsFile);
+            var roughNow = levels.Where(l => !l.Tutorial && rough.Levels.TryGetValue(l.Level, out var r) && r.Hash == Hash(l)).Select(l => (l, rough.Levels[l.Level])).ToList();
+            if (roughNow.Count > 0)
+            {
+                var roughCleared = roughNow.Where(p => p.Item2.Cleared).ToList();
+                sb.AppendLine($"- A rougher player (the best of {LevelPlayer.CasualAims} random aims a volley, `prove --casual`) clears {roughCleared.Count} of {roughNow.Count} descending levels"
+                              + (roughCleared.Count > 0 ? $", using {roughCleared.Average(p => (double)p.Item2.Turns / p.l.TurnsAllowed):P0} of the volleys allowed on average" : "")
+                              + "; by stretch of levels: " + string.Join(", ", roughNow.GroupBy(p => (p.l.Level - 1) / 50).Select(g => $"{g.Key * 50 + 1}-{g.Key * 50 + 50}: {g.Count(p => p.Item2.Cleared)}/{g.Count()}")) + ".");
+            }
+            double cpu = current.Sum(p => p.Result!.Seconds);
+            sb.AppendLine($"- Time: {cpu:0} s of play in the workers; wall time of the last run {results.WallSeconds:0} s with {results.Workers} worker processes ({results.Machine}).");
+        }
+        sb.AppendLine();
+
+        sb.AppendLine("## How a level is made");
+        sb.AppendLine();
+        sb.AppendLine("- Levels 1 to 3 are tutorials built around their first volley's aiming target and never move down: level 1 sends the volley up and right through the three +2 blocks of cells 29, 37 and 45 into a bridge; level 2 is an arrow whose stem the straight-up volley eats; level 3 turns the straight-up volley sideways off a triangle.");
+        sb.AppendLine("- From level 4 each level is a picture from the shape book (figures, arrows, hearts, pyramids, diamonds, arches, stripes, checkerboards, spirals, letters and digits); round pictures get triangles on their corners, which make slopes and ramps. Later levels stack a second picture above the first, so rows wait above the board.");
+        sb.AppendLine("- The lowest row stands in row 5 (the game pulls the oldest row down to row 5 while the player aims), with one row under it for special blocks, so the row at height r must be broken within r volleys.");
+        sb.AppendLine("- Numbers share a budget of hit points = balls x volleys allowed x " + LevelAuthor.HitsPerBall.ToString("0.0", Inv) + " x difficulty x the level's scale; higher rows and goal blocks carry more, the first row less, triangles a little less. A number past 255 (a byte of the pack) makes its square a doubled square, from the level that introduces them.");
+        sb.AppendLine("- `tune` finds each level's scale: the largest at which the prover clears the level within its target share of the volleys allowed, 0.15 + 0.22 x difficulty (a fifth on the first breathers, about 40% at the late peaks). The prover aims far better than a person (it tries every angle before it shoots), so a level it clears in half its volleys is a hard one to play.");
+        sb.AppendLine("- Fixed blocks stand only in the lowest row: one above row 5 could become the oldest block, and the rows would keep stepping down while the player aims.");
+        sb.AppendLine();
+        sb.AppendLine("New kinds arrive alone, on an easy level built to show them, and come back in the next levels:");
+        sb.AppendLine();
+        sb.AppendLine("| Kind | First level |");
+        sb.AppendLine("|---|---|");
+        sb.AppendLine("| squares | 1 |");
+        sb.AppendLine("| +2 blocks (tutorial) | 1 |");
+        sb.AppendLine("| triangles | 3 (tutorial), in the mix from 5 |");
+        sb.AppendLine("| moving rows | 4 |");
+        foreach (var k in Features.Kinds) sb.AppendLine($"| {k.Name} | {k.Level} |");
+        sb.AppendLine();
+        sb.AppendLine("Booster unlocks at levels " + string.Join(", ", Curve.BoosterLevels) + " are breathers (easy levels with a few more balls).");
+        sb.AppendLine();
+
+        sb.AppendLine("## Difficulty curve");
+        sb.AppendLine();
+        sb.AppendLine("Difficulty = trend x saw-tooth: the trend rises from 0.35 towards 1; the saw-tooth climbs 0.1 a level from 0.6 to 1.2 and drops back at every breather (levels 4, 7, 12, 21, 29, each first level of a kind, and every 8th level from 50). One character per level, ten levels a line (' ' low to '#' high):");
+        sb.AppendLine();
+        sb.AppendLine("```");
+        const string ramp = " .:-=+*%@#";
+        for (int start = 1; start <= levels.Count; start += 50)
+        {
+            var line = new StringBuilder();
+            line.Append(start.ToString(Inv).PadLeft(4)).Append(' ');
+            for (int i = start; i < start + 50 && i <= levels.Count; i++)
+            {
+                double d = levels[i - 1].Difficulty;
+                line.Append(ramp[Math.Clamp((int)(d / 1.25 * (ramp.Length - 1)), 0, ramp.Length - 1)]);
+                if ((i - start) % 10 == 9) line.Append(' ');
+            }
+            sb.AppendLine(line.ToString());
+        }
+        sb.AppendLine("```");
+        sb.AppendLine();
+        sb.AppendLine("Balls: 3, 5 and 6 in the tutorials, then 4 + 0.9 per level up to level 30 and 0.5 per level after it (10% more on breathers): "
+                      + string.Join(", ", new[] { 4, 10, 30, 50, 100, 150, 200 }.Where(n => n <= levels.Count).Select(n => $"level {n}: {levels[n - 1].Balls}"))
+                      + ". The ball pack stores 1/0.9 of that from level 7 because the game hands out 90% of the stored count there, and lists the levels after the set with the counts of the levels they repeat.");
+        sb.AppendLine();
+
+        sb.AppendLine("## Shapes");
+        sb.AppendLine();
+        sb.AppendLine("| Shape | Levels |");
+        sb.AppendLine("|---|---|");
+        foreach (var g in levels.GroupBy(l => BaseName(l.Title)).OrderBy(g => g.Min(l => l.Level)))
+            sb.AppendLine($"| {g.Key} | {string.Join(", ", g.Select(l => l.Level))} |");
+        sb.AppendLine();
+
+        sb.AppendLine("## Levels");
+        sb.AppendLine();
+        sb.AppendLine("Turns: volleys the prover needed / volleys allowed before the last row reaches the bottom (tutorials never move down). Stars as scored by the game. Time: seconds of the worker.");
+        sb.AppendLine();
+        foreach (var (l, r) in proven.Where(p => p.Level.Tutorial && p.Result is { FirstVolley.Length: > 0 } && p.Result.Hash == Hash(p.Level)))
+            sb.AppendLine($"- Level {l.Level}, {r!.FirstVolley}.");
+        sb.AppendLine();
+        sb.AppendLine("| Level | Picture | Kinds | Difficulty | Scale | Balls | Blocks | Hit points | Rows | Turns | Stars | Time |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var (l, r) in proven)
+        {
+            bool fresh = r != null && r.Hash == Hash(l);
+            string turns = !fresh ? "-" : r!.Cleared ? $"{r.Turns} / {(l.Tutorial ? "-" : l.TurnsAllowed.ToString(Inv))}" : $"not cleared ({r.Note})";
+            string stars = fresh && r!.Cleared ? r.Stars.ToString(Inv) : "-";
+            string time = fresh ? r!.Seconds.ToString("0.0", Inv) : "-";
+            sb.AppendLine($"| {l.Level} | {l.Title} | {l.Kinds} | {l.Difficulty:0.00} | {l.Scale:0.##} | {l.Balls} | {l.Blocks} | {l.TotalHp} | {l.BaseRow}-{l.TopRow} | {turns} | {stars} | {time} |");
+        }
+        File.WriteAllText(path, sb.ToString());
+    }
+
+    private static string BaseName(string title)
+    {
+        if (title.StartsWith("number ", StringComparison.Ordinal)) return "numbers";
+        if (title.StartsWith("letter ", StringComparison.Ordinal)) return "letters";
+        int cut = title.IndexOf(" (", StringComparison.Ordinal);
+        if (cut < 0) cut = title.IndexOf(" under ", StringComparison.Ordinal);
+        return cut < 0 ? title : title[..cut];
+    }
+}
