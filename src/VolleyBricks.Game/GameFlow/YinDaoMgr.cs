@@ -42,6 +42,8 @@ public sealed class YinDaoMgr
         guide.Touchable = false;
         guide.FindSwitch("language")?.Select(MyData.GetLanguage);
         guide.FindAnimation("show" + index.ToString(CultureInfo.InvariantCulture))?.Play(Repeats);
+        // The guide says what the board's quiet hint says: one of them is enough.
+        if (GameWnd.inst?.Wnd?.Find("hint") is { } boardHint) boardHint.Visible = false;
         UiSwitch? show = guide.FindSwitch("Show");
         if (show != null && index >= 1 && index <= show.PageCount) show.Index = index - 1;
     }

@@ -147,7 +147,7 @@ public class TurnLoopTests
         // A board saved now (an endless game going home) keeps only the player's own balls.
         MyData._GameModel = GameModel.EndLess;
         t.Grid.SaveEndlessData(false, true);
-        Assert.Equal(20, MyData.inst.EndLessBallNum);
+        Assert.Equal(20, MyData.inst!.EndLessBallNum);
         MyData._GameModel = GameModel.Level;
 
         Assert.True(t.Fire(new Vector2(0.1f, -1)));
