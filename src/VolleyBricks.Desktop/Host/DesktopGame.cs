@@ -317,6 +317,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         Core.Log.Log(_stats.Summary());
+        if (_renderer != null)
+            Core.Log.Log("last frame: " + _renderer.ItemsDrawn + " items in " + _renderer.Batch.DrawCalls + " draw calls, " + _renderer.Batch.Triangles + " triangles");
         base.OnExiting(sender, args);
     }
 

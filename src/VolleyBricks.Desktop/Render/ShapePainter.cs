@@ -161,6 +161,15 @@ public sealed class ShapePainter
         if (w <= 0 || h <= 0) return;
         cw = MathF.Min(cw, w * 0.5f);
         ch = MathF.Min(ch, h * 0.5f);
+        if (cw >= w * 0.5f - 1e-4f && ch >= h * 0.5f - 1e-4f)
+        {
+            // an ellipse: the four corners meet, so the whole mask stretched over one quad draws the same
+            // (its one-texel middle row and column become a sliver) with a quarter of the triangles
+            XnaVector2 a = region.Uv(0, 0), b = region.Uv(2 * r + 1, 2 * r + 1);
+            _batch.Quad(region.Texture, P(x, y), P(x + w, y), P(x + w, y + h), P(x, y + h), a, b,
+                paint.At(new Vector2(x, y)), paint.At(new Vector2(x + w, y)), paint.At(new Vector2(x + w, y + h)), paint.At(new Vector2(x, y + h)));
+            return;
+        }
         Span<float> xs = stackalloc float[4] { x, x + cw, x + w - cw, x + w };
         Span<float> ys = stackalloc float[4] { y, y + ch, y + h - ch, y + h };
         float mid = r + 0.5f;

@@ -14,8 +14,8 @@ namespace VolleyBricks.Desktop;
  *   DigitStrip d = text.GetDigitStrip(28, bold: true); // per-frame numbers: no shaping, no allocation
  *   int n = d.Layout(hitPoints, x, y, TextAlign.Center, TextColor.White, quadBuffer);
  *
- * Glyph bitmaps live in Atlas.Pages (8-bit coverage, dirty rows marked); GlyphAtlasTextures uploads them to
- * MonoGame textures and draws quads with a SpriteBatch. Sizes are pixels: lay out at the on-screen size
+ * Glyph bitmaps live in Atlas.Pages (8-bit coverage, dirty rows marked); the renderer's GlyphPages uploads
+ * their dirty rows to textures. Sizes are pixels: lay out at the on-screen size
  * (design size x window scale) so glyphs map 1:1 to pixels. Layouts are cached by (text, style): ask again
  * every frame instead of keeping one (cache hits allocate nothing; an atlas restart makes old ones stale).
  * ShapedTextMeasurer hands the same metrics to the UI toolkit.

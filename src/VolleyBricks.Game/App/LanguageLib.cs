@@ -370,7 +370,8 @@ public static class LanguageLib
         Korean: "한국어",
         Portuguese: "Português");
 
-    private static IReadOnlyDictionary<string, string> Texts(
+    /// <summary>A text table entry: one text per language name. Other windows' tables are made with it too.</summary>
+    internal static IReadOnlyDictionary<string, string> Texts(
         string English, string ChineseSimplified, string ChineseTraditional, string Russian, string French,
         string Spanish, string Japanese, string Arabic, string Korean, string Portuguese)
         => new Dictionary<string, string>(10, StringComparer.Ordinal)

@@ -10,41 +10,24 @@ public sealed class ChengJiuWnd
     public static readonly IReadOnlyDictionary<TaskType, IReadOnlyDictionary<string, string>> _Names =
         new Dictionary<TaskType, IReadOnlyDictionary<string, string>>
         {
-            [TaskType.PassLv] = Names("Broken Master", "破锁达人", "破鎖達人", "Сломанный Мастер", "Maître brisé", "Maestro roto", "壊れたマスター", "سيد مكسور", "브로큰 마스터", "Mestre Quebrado"),
-            [TaskType.Online] = Names("Casual", "休闲者", "休閑者", "Досуг человек", "Décontracté", "Casual", "カジュアル", "عارضة", "캐주얼", "Casual"),
-            [TaskType.LookAds] = Names("Movie master", "影视达人", "影視達人", "Мастер кино", "Maître de film", "Maestro de cine", "映画マスター", "سيد الفيلم", "영화 마스터", "Mestre de filmes"),
-            [TaskType.AtkBox] = Names("Breaker", "碎裂者", "碎裂者", "По фрагментации", "Disjoncteur", "Interruptor", "ブレーカー", "الكسارة", "차단기", "Disjuntor"),
-            [TaskType.FsBall] = Names("Batting expert", "击球达人", "擊球達人", "Ватин эксперт", "Expert au bâton", "Experto en bateo", "バッティングエキスパート", "خبير الضرب", "타격 전문가", "Especialista em rebatidas"),
-            [TaskType.Star3Pass] = Names("King of breakthrough", "闯关之王", "闖關之王", "Король прорывов", "Roi de la percée", "Rey de avance", "ブレークスルーの王", "ملك الاختراق", "획기적인 왕", "Rei da inovação"),
-            [TaskType.Good] = Names("Kind heart", "善良之心", "善良之心", "Доброе сердце", "Bon coeur", "Corazón amable", "優しい心", "قلب طيب", "친절한 마음", "Coração amável"),
-            [TaskType.BackTip] = Names("Confessor", "追悔者", "追悔者", "Те, кто каются", "Confesseur", "Confesor", "告白者", "المعترف", "참회 자", "Confessor"),
-            [TaskType.HaveBall] = Names("Ball Tycoon", "集球大亨", "集球大亨", "Ball Tycoon", "Ball Tycoon", "Ball Tycoon", "ボールタイクーン", "تاجر الكرة", "볼 타이쿤", "Ball Tycoon"),
-            [TaskType.OpenBuff] = Names("Talent bonus", "天赋加成", "天賦加成", "Бонус таланта", "Bonus de talent", "Bonus de talento", "タレントボーナス", "مكافأة المواهب", "재능 보너스", "Bônus de talento"),
-            [TaskType.FlyBomTip] = Names("Full damage", "全面伤害", "全面傷害", "Полный урон", "Dégâts complets", "Daño completo", "完全なダメージ", "ضرر كامل", "전체 피해", "Dano total"),
-            [TaskType.Add50Tip] = Names("The trick", "取巧之路", "取巧之路", "Хитрость", "L'astuce", "El truco", "トリック", "الحيلة", "트릭", "O truque"),
-            [TaskType.BomTip] = Names("Kill all the way", "一路击杀", "一路擊殺", "Убить полностью", "Tuez tout le chemin", "Mata todo el camino", "ずっと殺す", "اقتل على طول الطريق", "끝까지 죽여라", "Mate todo o caminho"),
-            [TaskType.TaoTaoTip] = Names("Shield of victory", "胜利之盾", "勝利之盾", "Щит победы", "Bouclier de victoire", "Escudo de la victoria", "勝利の盾", "درع النصر", "승리의 방패", "Escudo da vitória"),
-            [TaskType.Fail3Line] = Names("Light of the Lord", "主之光耀", "主之光耀", "Свет Господень", "Lumière du Seigneur", "Luz del señor", "主の光", "نور الرب", "주님의 빛", "Luz do Senhor"),
-            [TaskType.Change] = Names("Climber", "攀登者", "攀登者", "альпинист", "Grimpeur", "Escalador", "登山家", "متسلق", "등산가", "Escalador"),
-            [TaskType.MuiltGame] = Names("King of Fighting", "格斗之王", "格鬥之王", "Король боев", "Roi des combats", "Rey de la lucha", "ファイティングの王", "ملك القتال", "싸움의 왕", "Rei da luta"),
-            [TaskType.DownBall] = Names("Falling Angel", "坠球天使", "墜球天使", "Падающий ангел", "Falling Angel", "Ángel cayendo", "Fall天使", "الملاك الساقط", "떨어지는 천사", "Anjo Caindo"),
-            [TaskType.Target] = Names("Holy Archer", "神射手", "神聖的弓箭手", "Святой лучник", "Archer sacré", "Arquero sagrado", "聖なる射手", "القوس المقدس", "신성한 궁수", "Arqueiro Sagrado"),
-        };
-
-    private static IReadOnlyDictionary<string, string> Names(
-        string English, string ChineseSimplified, string ChineseTraditional, string Russian, string French,
-        string Spanish, string Japanese, string Arabic, string Korean, string Portuguese)
-        => new Dictionary<string, string>(10, StringComparer.Ordinal)
-        {
-            ["English"] = English,
-            ["ChineseSimplified"] = ChineseSimplified,
-            ["ChineseTraditional"] = ChineseTraditional,
-            ["Russian"] = Russian,
-            ["French"] = French,
-            ["Spanish"] = Spanish,
-            ["Japanese"] = Japanese,
-            ["Arabic"] = Arabic,
-            ["Korean"] = Korean,
-            ["Portuguese"] = Portuguese,
+            [TaskType.PassLv] = LanguageLib.Texts("Broken Master", "破锁达人", "破鎖達人", "Сломанный Мастер", "Maître brisé", "Maestro roto", "壊れたマスター", "سيد مكسور", "브로큰 마스터", "Mestre Quebrado"),
+            [TaskType.Online] = LanguageLib.Texts("Casual", "休闲者", "休閑者", "Досуг человек", "Décontracté", "Casual", "カジュアル", "عارضة", "캐주얼", "Casual"),
+            [TaskType.LookAds] = LanguageLib.Texts("Movie master", "影视达人", "影視達人", "Мастер кино", "Maître de film", "Maestro de cine", "映画マスター", "سيد الفيلم", "영화 마스터", "Mestre de filmes"),
+            [TaskType.AtkBox] = LanguageLib.Texts("Breaker", "碎裂者", "碎裂者", "По фрагментации", "Disjoncteur", "Interruptor", "ブレーカー", "الكسارة", "차단기", "Disjuntor"),
+            [TaskType.FsBall] = LanguageLib.Texts("Batting expert", "击球达人", "擊球達人", "Ватин эксперт", "Expert au bâton", "Experto en bateo", "バッティングエキスパート", "خبير الضرب", "타격 전문가", "Especialista em rebatidas"),
+            [TaskType.Star3Pass] = LanguageLib.Texts("King of breakthrough", "闯关之王", "闖關之王", "Король прорывов", "Roi de la percée", "Rey de avance", "ブレークスルーの王", "ملك الاختراق", "획기적인 왕", "Rei da inovação"),
+            [TaskType.Good] = LanguageLib.Texts("Kind heart", "善良之心", "善良之心", "Доброе сердце", "Bon coeur", "Corazón amable", "優しい心", "قلب طيب", "친절한 마음", "Coração amável"),
+            [TaskType.BackTip] = LanguageLib.Texts("Confessor", "追悔者", "追悔者", "Те, кто каются", "Confesseur", "Confesor", "告白者", "المعترف", "참회 자", "Confessor"),
+            [TaskType.HaveBall] = LanguageLib.Texts("Ball Tycoon", "集球大亨", "集球大亨", "Ball Tycoon", "Ball Tycoon", "Ball Tycoon", "ボールタイクーン", "تاجر الكرة", "볼 타이쿤", "Ball Tycoon"),
+            [TaskType.OpenBuff] = LanguageLib.Texts("Talent bonus", "天赋加成", "天賦加成", "Бонус таланта", "Bonus de talent", "Bonus de talento", "タレントボーナス", "مكافأة المواهب", "재능 보너스", "Bônus de talento"),
+            [TaskType.FlyBomTip] = LanguageLib.Texts("Full damage", "全面伤害", "全面傷害", "Полный урон", "Dégâts complets", "Daño completo", "完全なダメージ", "ضرر كامل", "전체 피해", "Dano total"),
+            [TaskType.Add50Tip] = LanguageLib.Texts("The trick", "取巧之路", "取巧之路", "Хитрость", "L'astuce", "El truco", "トリック", "الحيلة", "트릭", "O truque"),
+            [TaskType.BomTip] = LanguageLib.Texts("Kill all the way", "一路击杀", "一路擊殺", "Убить полностью", "Tuez tout le chemin", "Mata todo el camino", "ずっと殺す", "اقتل على طول الطريق", "끝까지 죽여라", "Mate todo o caminho"),
+            [TaskType.TaoTaoTip] = LanguageLib.Texts("Shield of victory", "胜利之盾", "勝利之盾", "Щит победы", "Bouclier de victoire", "Escudo de la victoria", "勝利の盾", "درع النصر", "승리의 방패", "Escudo da vitória"),
+            [TaskType.Fail3Line] = LanguageLib.Texts("Light of the Lord", "主之光耀", "主之光耀", "Свет Господень", "Lumière du Seigneur", "Luz del señor", "主の光", "نور الرب", "주님의 빛", "Luz do Senhor"),
+            [TaskType.Change] = LanguageLib.Texts("Climber", "攀登者", "攀登者", "альпинист", "Grimpeur", "Escalador", "登山家", "متسلق", "등산가", "Escalador"),
+            [TaskType.MuiltGame] = LanguageLib.Texts("King of Fighting", "格斗之王", "格鬥之王", "Король боев", "Roi des combats", "Rey de la lucha", "ファイティングの王", "ملك القتال", "싸움의 왕", "Rei da luta"),
+            [TaskType.DownBall] = LanguageLib.Texts("Falling Angel", "坠球天使", "墜球天使", "Падающий ангел", "Falling Angel", "Ángel cayendo", "Fall天使", "الملاك الساقط", "떨어지는 천사", "Anjo Caindo"),
+            [TaskType.Target] = LanguageLib.Texts("Holy Archer", "神射手", "神聖的弓箭手", "Святой лучник", "Archer sacré", "Arquero sagrado", "聖なる射手", "القوس المقدس", "신성한 궁수", "Arqueiro Sagrado"),
         };
 }
