@@ -159,41 +159,32 @@ public sealed class MyData
     public int BomNum
     {
         get => bomNum;
-        set
-        {
-            bomNum = value;
-            if (value >= 0) Prefs.SetInt("BomNum", value);
-        }
+        set => SetCount(ref bomNum, "BomNum", value);
     }
 
     public int OneLineNum
     {
         get => onelineNum;
-        set
-        {
-            onelineNum = value;
-            if (value >= 0) Prefs.SetInt("onelineNum", value);
-        }
+        set => SetCount(ref onelineNum, "onelineNum", value);
     }
 
     public int TaotaoNum
     {
         get => taotao;
-        set
-        {
-            taotao = value;
-            if (value >= 0) Prefs.SetInt("TaotaoNum", value);
-        }
+        set => SetCount(ref taotao, "TaotaoNum", value);
     }
 
     public int AddBallNum
     {
         get => addballNum;
-        set
-        {
-            addballNum = value;
-            if (value >= 0) Prefs.SetInt("AddBallNum", value);
-        }
+        set => SetCount(ref addballNum, "AddBallNum", value);
+    }
+
+    // A booster count is written through unless it went below 0 (a spend the caller refuses anyway).
+    private void SetCount(ref int field, string key, int value)
+    {
+        field = value;
+        if (value >= 0) Prefs.SetInt(key, value);
     }
 
     /// <summary>Coins. Change them through <see cref="SetReward"/>; setting writes "Coin" and refreshes every coin display.</summary>
