@@ -1,4 +1,3 @@
-using System.Reflection;
 using VolleyBricks.Game;
 
 namespace VolleyBricks.Tools.LevelTool;
@@ -9,32 +8,16 @@ namespace VolleyBricks.Tools.LevelTool;
 /// </summary>
 public sealed class GameAccess
 {
-    private const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-
-    private static readonly FieldInfo BlocksField = Field("blocks");
-    private static readonly FieldInfo QueueField = Field("ClearBuffQueue");
-    private static readonly FieldInfo LentField = Field("_SubBallNum");
-    private static readonly PropertyInfo BallsProperty = typeof(GameWnd).GetProperty("BallMgr", Any)
-                                                          ?? throw new MissingMemberException(nameof(GameWnd), "BallMgr");
-
-    public GameAccess(GameWnd game)
-    {
-        Game = game;
-        Blocks = (BlockMgr)BlocksField.GetValue(game)!;
-        Balls = (BallMgr)BallsProperty.GetValue(game)!;
-        ClearBuffQueue = (Queue<short>)QueueField.GetValue(game)!;
-    }
+    public GameAccess(GameWnd game) => Game = game;
 
     public GameWnd Game { get; }
-    public BlockMgr Blocks { get; }
-    public BallMgr Balls { get; }
-    public Queue<short> ClearBuffQueue { get; }
+    public BlockMgr Blocks => Game.blocks;
+    public BallMgr Balls => Game.BallMgr;
+    public Queue<short> ClearBuffQueue => Game.ClearBuffQueue;
 
     public int Lent
     {
-        get => (int)LentField.GetValue(Game)!;
-        set => LentField.SetValue(Game, value);
+        get => Game._SubBallNum;
+        set => Game._SubBallNum = value;
     }
-
-    private static FieldInfo Field(string name) => typeof(GameWnd).GetField(name, Any) ?? throw new MissingMemberException(nameof(GameWnd), name);
 }

@@ -88,7 +88,7 @@ public sealed class GameWnd : UIBase
     public Vector2 launch_dir { get; private set; }
 
     /// <summary>Balls lent for the current volley only; taken back at its end.</summary>
-    private int _SubBallNum;
+    internal int _SubBallNum;
 
     /// <summary>The level's starting ball count, for the split count display.</summary>
     private int _LvBallNum;
