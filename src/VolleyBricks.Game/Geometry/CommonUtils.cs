@@ -17,7 +17,7 @@ public static class CommonUtils
     /// <paramref name="ball"/> and <paramref name="index"/> are not used. Writes the static scratch points,
     /// so it is not re-entrant.
     /// </summary>
-    public static bool Collision(Vector2 v1, Vector2 v2, Vector2 dir, int r, Line line, out Vector2 hitPos, out Vector2 normal, Circle? ball, int index)
+    public static bool Collision(Vector2 v1, Vector2 v2, Vector2 dir, int r, Line line, out Vector2 hitPos, out Vector2 normal, Ball? ball, int index)
     {
         normal = line.normal;
         hitPos = v2;

@@ -105,3 +105,22 @@ public class GameWndLayoutTests
         Assert.Equal(UiRoot.ItemUrl("shop_miaoz_h"), btn.Icon);
     }
 }
+
+/// <summary>The game window's own texts follow the player's language.</summary>
+[Collection("Singletons")]
+public class GameWndLanguageTests
+{
+    [Theory]
+    [InlineData("English", "Drag to aim, release to shoot", "Recall balls")]
+    [InlineData("Arabic", "اسحب للتصويب، ثم اترك للإطلاق", "استرجاع الكرات")]
+    [InlineData("Japanese", "ドラッグで狙って、離して発射", "ボール回収")]
+    public void The_Board_Hint_And_The_Recall_Button_Speak_The_Chosen_Language(string language, string hint, string recall)
+    {
+        using var t = new PlayTable();
+        SDKUtils.inst.SetLanguage(language);
+        t.Game.Show();
+        Assert.Equal(language, t.Ui.PageName("GameWnd", "language"));
+        Assert.Equal(hint, t.Ui.Text("GameWnd.hint"));
+        Assert.Equal(recall, t.Ui.Text("GameWnd.OverThis_Btn.title"));
+    }
+}
