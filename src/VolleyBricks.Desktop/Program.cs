@@ -34,6 +34,8 @@ public static class Program
             EchoLog = true,
         });
         AppActivity.Current.Clipboard = new DesktopClipboard(Core.Log);
+        // The store page and the support mail open in the desktop's own programs (never through a shell).
+        AppActivity.Current.Urls = new UrlOpener(new SystemProcessStarter());
         try
         {
             var stage = new UiStage(Core.Assets.Root);
