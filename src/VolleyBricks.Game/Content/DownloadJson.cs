@@ -38,7 +38,8 @@ public sealed class DownloadJson
         string abs = Absolute(url);
         if (string.IsNullOrEmpty(name))
         {
-            Core.Http.GetText(abs, text => fun(text ?? ""));
+            // Only a network failure is a failure here: an error page is handed on like any answer.
+            Core.Http.GetText(abs, text => fun(text ?? ""), bodyOnErrorStatus: true);
             return;
         }
         var data = Core.Data;

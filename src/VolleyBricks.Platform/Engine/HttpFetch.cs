@@ -22,11 +22,16 @@ public sealed class HttpFetch : IDisposable
 
     private int _inFlight;
 
-    public void GetText(string url, Action<string?> done) => Get(url, async r => await r.Content.ReadAsStringAsync(), done);
+    /// <summary>
+    /// GET of a text. With <paramref name="bodyOnErrorStatus"/> an error status still hands over the body that
+    /// came with it (a server's error page); otherwise it answers null. A network failure always answers null.
+    /// </summary>
+    public void GetText(string url, Action<string?> done, bool bodyOnErrorStatus = false) =>
+        Get(url, async r => await r.Content.ReadAsStringAsync(), done, bodyOnErrorStatus);
 
-    public void GetBytes(string url, Action<byte[]?> done) => Get(url, async r => await r.Content.ReadAsByteArrayAsync(), done);
+    public void GetBytes(string url, Action<byte[]?> done) => Get(url, async r => await r.Content.ReadAsByteArrayAsync(), done, false);
 
-    private void Get<T>(string url, Func<HttpResponseMessage, Task<T>> read, Action<T?> done) where T : class
+    private void Get<T>(string url, Func<HttpResponseMessage, Task<T>> read, Action<T?> done, bool bodyOnErrorStatus) where T : class
     {
         Interlocked.Increment(ref _inFlight);
         _ = Task.Run(async () =>
@@ -35,8 +40,9 @@ public sealed class HttpFetch : IDisposable
             try
             {
                 using var response = await _client.GetAsync(url).ConfigureAwait(false);
-                if (response.IsSuccessStatusCode) result = await read(response).ConfigureAwait(false);
-                else _queue.Post(() => _log.Warning($"GET {Redact(url)} answered {(int)response.StatusCode}"));
+                if (!response.IsSuccessStatusCode)
+                    _queue.Post(() => _log.Warning($"GET {Redact(url)} answered {(int)response.StatusCode}"));
+                if (response.IsSuccessStatusCode || bodyOnErrorStatus) result = await read(response).ConfigureAwait(false);
             }
             catch (Exception e)
             {

@@ -89,11 +89,13 @@ public class PackDownloadTests
         Assert.True(LvData.inst!.LevelCount >= 200);
     }
 
-    [Fact]
-    public void A_descriptor_that_does_not_read_falls_back_to_the_default_one()
+    [Theory]
+    [InlineData(200)]
+    [InlineData(503)]
+    public void A_descriptor_that_does_not_read_falls_back_to_the_default_one(int status)
     {
         using var server = new PackServer();
-        server.Answer(LvData.HelpUrl, "<html>maintenance</html>");
+        server.Answer(LvData.HelpUrl, "<html>maintenance</html>", status);
         using var game = Start(server, 10);
         Assert.True(Await(game, () => LvData.inst!.help.time == JsHelp.DefaultTime));
         Assert.Equal(JsHelp.DefaultTime, LvData.inst!.help.time);

@@ -48,12 +48,13 @@ public sealed class HttpFetchTests : IDisposable
         var log = new LogStream { Echo = false };
         var q = new MainThreadQueue(log);
         using var http = new HttpFetch(q, log, TimeSpan.FromSeconds(5));
-        string? ok = "unset", missing = "unset";
+        string? ok = "unset", missing = "unset", errorPage = "unset";
         byte[]? refused = new byte[1];
         int main = Environment.CurrentManagedThreadId;
         int deliveredOn = 0;
         http.GetText(_base + "help.json", t => { ok = t; deliveredOn = Environment.CurrentManagedThreadId; });
         http.GetText(_base + "nothing", t => missing = t);
+        http.GetText(_base + "nothing", t => errorPage = t, bodyOnErrorStatus: true);
         http.GetBytes($"http://127.0.0.1:{FreePort()}/x", b => refused = b);
         Assert.Equal("unset", ok);
         var until = DateTime.UtcNow.AddSeconds(10);
@@ -65,6 +66,7 @@ public sealed class HttpFetchTests : IDisposable
         Assert.Equal("{\"v\":3}", ok);
         Assert.Equal(main, deliveredOn);
         Assert.Null(missing);
+        Assert.Equal("{\"v\":3}", errorPage);
         Assert.Null(refused);
         Assert.True(log.Contains(LogType.Warning, "answered 404"));
     }
