@@ -87,9 +87,10 @@ public sealed class BenchScene
         {
             UiShape d = _discs[i];
             Vector2 p = d.Position + _velocity[i] * dt;
-            if (p.X < 0 || p.X > 640 - d.Width) _velocity[i].X = -_velocity[i].X;
-            if (p.Y < 0 || p.Y > 1136 - d.Height) _velocity[i].Y = -_velocity[i].Y;
-            d.Position = Vector2.Clamp(p, Vector2.Zero, new Vector2(640 - d.Width, 1136 - d.Height));
+            var max = new Vector2(Letterbox.DesignWidth - d.Width, Letterbox.DesignHeight - d.Height);
+            if (p.X < 0 || p.X > max.X) _velocity[i].X = -_velocity[i].X;
+            if (p.Y < 0 || p.Y > max.Y) _velocity[i].Y = -_velocity[i].Y;
+            d.Position = Vector2.Clamp(p, Vector2.Zero, max);
         }
         for (int i = 0; i < Blocks; i++)
         {

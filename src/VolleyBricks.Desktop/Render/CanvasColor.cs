@@ -13,9 +13,12 @@ public static class CanvasColor
     /// <summary>The colour's luminance as a grey of the same alpha.</summary>
     public static UiColor Grey(UiColor c)
     {
-        int l = (c.R * 77 + c.G * 150 + c.B * 29) >> 8;
-        return new UiColor((byte)l, (byte)l, (byte)l, c.A);
+        byte l = Luma(c.R, c.G, c.B);
+        return new UiColor(l, l, l, c.A);
     }
+
+    /// <summary>Luminance of three channels (straight or premultiplied alike, as it is linear).</summary>
+    public static byte Luma(byte r, byte g, byte b) => (byte)((r * 77 + g * 150 + b * 29) >> 8);
 
     /// <summary>The vertex colour for premultiplied blending, after tint, grey and alpha.</summary>
     public static Color Vertex(UiColor c, UiColor tint, float alpha, bool grey)

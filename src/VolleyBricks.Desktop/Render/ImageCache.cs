@@ -53,7 +53,7 @@ public sealed class ImageCache : IDisposable
             {
                 Color c = px[i];
                 // premultiplied stays premultiplied: luminance of premultiplied channels
-                byte l = (byte)((c.R * 77 + c.G * 150 + c.B * 29) >> 8);
+                byte l = CanvasColor.Luma(c.R, c.G, c.B);
                 px[i] = new Color(l, l, l, c.A);
             }
             g = new Texture2D(_device, src.Width, src.Height, false, SurfaceFormat.Color);

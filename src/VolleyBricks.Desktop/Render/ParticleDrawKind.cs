@@ -27,8 +27,8 @@ public sealed class ParticleDrawKind : IDrawKind
 
     private const int ShapeCount = (int)UiParticleShape.Ring + 1;
 
-    private readonly AtlasRegion[] _masks = new AtlasRegion[ShapeCount * 5];
-    private readonly bool[] _made = new bool[ShapeCount * 5];
+    private readonly AtlasRegion[] _masks = new AtlasRegion[ShapeCount * Sides.Length];
+    private readonly bool[] _made = new bool[ShapeCount * Sides.Length];
     private readonly AtlasRegion[] _rings = new AtlasRegion[(Sides[RingHighLevel] / 2 + 1) * 2];
     private readonly bool[] _ringMade = new bool[(Sides[RingHighLevel] / 2 + 1) * 2];
 

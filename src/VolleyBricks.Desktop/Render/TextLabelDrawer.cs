@@ -52,8 +52,7 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
         ReadOnlySpan<GlyphQuad> quads;
         if (!rich && IsNumber(text))
         {
-            quads = LayoutNumber(text, size, label.Bold, ToText(label.Color), label.Align, label.VAlign,
-                label.AutoSize && !label.Wrap ? 0 : label.Width * s, boxH);
+            quads = LayoutNumber(text, size, label.Bold, ToText(label.Color), label.Align, label.VAlign, boxW, boxH);
             DigitLabels++;
         }
         else

@@ -196,7 +196,6 @@ public class Ball : Circle, IPool
         _Pos = Vector2.Zero;
         status = BallStatus.Off;
         _AtkNum = 1;
-        if (_Wudi != null) _Wudi.Visible = false;
     }
 
     /// <summary>The player's chosen skin; its size gives the radius.</summary>
@@ -409,7 +408,6 @@ public class Ball : Circle, IPool
         {
             status = BallStatus.Off;
             _AtkNum = 1;
-            if (_Wudi != null) _Wudi.Visible = false;
         }
         if (pushTime <= 0)
         {
@@ -430,7 +428,6 @@ public class Ball : Circle, IPool
         status = BallStatus.Off;
         _AtkNum = 1;
         SetTickRadius();
-        if (_Wudi != null) _Wudi.Visible = false;
         dir = new Vector2(0, 1);
     }
 

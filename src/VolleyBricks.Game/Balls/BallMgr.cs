@@ -120,7 +120,6 @@ public sealed class BallMgr
             Ball b = balls[i];
             b._AtkNum = 1;
             b.status = BallStatus.Off;
-            if (b._Wudi != null) b._Wudi.Visible = false;
         }
     }
 

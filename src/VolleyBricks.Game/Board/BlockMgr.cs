@@ -392,7 +392,7 @@ public sealed class BlockMgr
     }
 
     /// <summary>The strike selection of one row, made once per row.</summary>
-    private Func<BlockBase, bool> RowPredicate(int row)
+    internal Func<BlockBase, bool> RowPredicate(int row)
     {
         if ((uint)row >= (uint)_rowPredicates.Length) return b => b.y == row;
         return _rowPredicates[row] ??= b => b.y == row;

@@ -231,12 +231,13 @@ public sealed class LvData
     {
         balls = Array.Empty<byte>();
         if (!TryParse(str, out ArrayWrap<byte>? wrap, out error)) return false;
-        if (wrap.ToList().Length == 0)
+        byte[] list = wrap.ToList();
+        if (list.Length == 0)
         {
             error = "it holds no count";
             return false;
         }
-        balls = wrap.ToList();
+        balls = list;
         return true;
     }
 
@@ -319,18 +320,7 @@ public sealed class LvData
     private void OnHelp(string text)
     {
         if (inst != this || text.Length == 0) return;
-        JsHelp? parsed = null;
-        string? error = null;
-        try
-        {
-            parsed = JsonSerializer.Deserialize<JsHelp>(text, JsonUtil.Options);
-            if (parsed == null) error = "the text is null";
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
-        {
-            error = e.Message;
-        }
-        if (parsed == null)
+        if (!TryParse(text, out JsHelp? parsed, out string? error))
         {
             Core.Log.Error("异常：" + error + "\n" + text);
             parsed = JsHelp.Default();

@@ -26,8 +26,5 @@ public sealed class AddBallEffect : PooledParticleEffect
         Play();
     }
 
-    public override void Reset()
-    {
-        if (go != null) go.Position = ParkPos;
-    }
+    public override void Reset() => Park();
 }

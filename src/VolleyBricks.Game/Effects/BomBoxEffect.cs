@@ -22,8 +22,5 @@ public sealed class BomBoxEffect : PooledParticleEffect
         Play();
     }
 
-    public override void Reset()
-    {
-        if (go != null) go.Position = ParkPos;
-    }
+    public override void Reset() => Park();
 }

@@ -21,8 +21,5 @@ public sealed class BomEffect : PooledParticleEffect
         Play();
     }
 
-    public override void Reset()
-    {
-        if (go != null) go.Position = ParkPos;
-    }
+    public override void Reset() => Park();
 }

@@ -26,7 +26,7 @@ public sealed class Firework : PooledParticleEffect
     public override void Reset()
     {
         if (go == null) return;
-        go.Position = ParkPos;
+        Park();
         go.Stop(clear: true);
         go.Visible = false;
     }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using VolleyBricks.Platform.Ui;
+
 namespace VolleyBricks.Game;
 
 /// <summary>
@@ -33,7 +36,7 @@ public static class PoolExt
     /// Takes a block effect from the pool and shows it under <paramref name="coms"/> at <paramref name="pos"/>
     /// (y negated), scaled <paramref name="width"/> by <paramref name="height"/>, on render layer <paramref name="layer"/>.
     /// </summary>
-    public static BlockEffect GetBlockEff(System.Numerics.Vector2 pos, VolleyBricks.Platform.Ui.UiPanel? coms, float width, float height, int layer)
+    public static BlockEffect GetBlockEff(Vector2 pos, UiPanel? coms, float width, float height, int layer)
     {
         var eff = (BlockEffect)PoolsMgr.inst.Get(PoolType.BlockEffect);
         eff.SetValue(pos, coms, width, height, layer);

@@ -37,6 +37,12 @@ public abstract class PooledParticleEffect : IPool
     /// <summary>Parks the effect; kinds whose particles have finished by then do nothing.</summary>
     public virtual void Reset() { }
 
+    /// <summary>Moves the visual out of sight, for kinds whose particles may still show when handed back.</summary>
+    protected void Park()
+    {
+        if (go != null) go.Position = ParkPos;
+    }
+
     public void Dispose()
     {
         go?.Dispose();

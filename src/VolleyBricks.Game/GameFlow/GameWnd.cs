@@ -67,7 +67,6 @@ public sealed class GameWnd : UIBase
 
     private readonly YinDaoMgr _YindaoMgr = new();
 
-    /// <summary>Blocks selected by a special block's strike, waiting to be hit.</summary>
     // Blocks selected by a strike, waiting to be hit. An exploding square broken by a strike starts a
     // strike of its own: it gets the next queue, so it cannot swallow the rest of the first one.
     private readonly List<Queue<short>> _buffedQueues = new() { new Queue<short>() };
@@ -150,7 +149,13 @@ public sealed class GameWnd : UIBase
     private readonly Action _afterWin;
     private readonly Action _lihua;
     private readonly CallBackIntFloat _yanhuaTick;
-    private readonly Func<BlockBase, bool>[] _rowOf = new Func<BlockBase, bool>[3];
+    private readonly Action _showBoxDownText;
+    private readonly Action _showAddNum;
+
+    // The "+n" texts waiting for their delayed appearance: where and what. Idle descents can queue
+    // several within the delay; each delayed call takes the oldest.
+    private readonly Queue<(float x, string text)> _boxDownTexts = new();
+    private readonly Queue<(float x, string text)> _addNums = new();
 
     // The last fixed step and frame in which the game was advanced, so that a second driver in the
     // same step (a test fixture beside the main screen) does not run the game twice.
@@ -168,11 +173,8 @@ public sealed class GameWnd : UIBase
         _afterWin = AfterWin;
         _lihua = LihuaLuoxia;
         _yanhuaTick = (_, _) => _SoundMgr.Yanhua();
-        for (int r = 0; r < _rowOf.Length; r++)
-        {
-            int row = r;
-            _rowOf[r] = b => b.y == row;
-        }
+        _showBoxDownText = ShowBoxDownText;
+        _showAddNum = ShowAddNum;
 
         UiPanel? wnd = Wnd;
         if (wnd == null) Core.Log.Error("UI component GameWnd is missing; the game cannot be shown");
@@ -512,8 +514,7 @@ public sealed class GameWnd : UIBase
     /// <summary>Starting balls: the launch point in the middle of the bottom line and <paramref name="ballNum"/> balls.</summary>
     public void initBox(int ballNum)
     {
-        int diameter = Ball.SkinDiameter(MyData.inst?.curBallIndex ?? MyData._DefultBallIndex);
-        endDot = new Vector2(StartX, btm - diameter / 2);
+        endDot = new Vector2(StartX, LaunchY());
         _LvBallNum = ballNum;
         AddBall(ballNum, false, false);
     }
@@ -542,21 +543,30 @@ public sealed class GameWnd : UIBase
         if (isBoxDownEffect)
         {
             addHieght -= 15;
-            UiRoot.Stage.Tweens.Delay(0.25f, () =>
-            {
-                addHieght += 15;
-                var txt = (HitTxt)PoolsMgr.inst.Get(PoolType.HitTxt);
-                txt.SetValue(new Vector2(x, endDot.Y - 50 + addHieght + 10), text, 0);
-            });
+            _boxDownTexts.Enqueue((x, text));
+            UiRoot.Stage.Tweens.Delay(0.25f, _showBoxDownText);
             return;
         }
-        UiRoot.Stage.Tweens.Delay(0.25f, () =>
-        {
-            if (showNum == null) return;
-            showNum.Title = text;
-            showNum.Position = new Vector2(x, endDot.Y - 50);
-            showNum.FindAnimation("show")?.Play();
-        });
+        _addNums.Enqueue((x, text));
+        UiRoot.Stage.Tweens.Delay(0.25f, _showAddNum);
+    }
+
+    /// <summary>The delayed "+n" of an idle descent, stacked over the ones still showing.</summary>
+    private void ShowBoxDownText()
+    {
+        if (!_boxDownTexts.TryDequeue(out (float x, string text) next)) return;
+        addHieght += 15;
+        var txt = (HitTxt)PoolsMgr.inst.Get(PoolType.HitTxt);
+        txt.SetValue(new Vector2(next.x, endDot.Y - 50 + addHieght + 10), next.text, 0);
+    }
+
+    /// <summary>The delayed "+n" of added balls on the count button.</summary>
+    private void ShowAddNum()
+    {
+        if (!_addNums.TryDequeue(out (float x, string text) next) || showNum == null) return;
+        showNum.Title = next.text;
+        showNum.Position = new Vector2(next.x, endDot.Y - 50);
+        showNum.FindAnimation("show")?.Play();
     }
 
     /// <summary>A ball made in flight (by a ball-adding block) joins the volley.</summary>
@@ -574,10 +584,12 @@ public sealed class GameWnd : UIBase
     /// <summary>A new skin moves the launch point to its size and re-skins the balls there.</summary>
     public void SetBallType()
     {
-        int diameter = Ball.SkinDiameter(MyData.inst?.curBallIndex ?? MyData._DefultBallIndex);
-        endDot = new Vector2(endDot.X, btm - diameter / 2);
+        endDot = new Vector2(endDot.X, LaunchY());
         _ballmgr.SetBallType(endDot);
     }
+
+    /// <summary>The launch height of the chosen skin: a resting ball's centre one radius above the bottom line.</summary>
+    private static int LaunchY() => btm - Ball.SkinDiameter(MyData.inst?.curBallIndex ?? MyData._DefultBallIndex) / 2;
 
     /// <summary>The count at the launch point starts again at <paramref name="n"/>.</summary>
     public void InitBallNum(int n)
@@ -785,7 +797,7 @@ public sealed class GameWnd : UIBase
     public void Clear3Line()
     {
         // Each of the three lowest rows is struck as by a row bomb, with its explosions.
-        for (int row = 0; row < 3; row++) BombOnePai.AddBuffs(row, _rowOf[row]);
+        for (int row = 0; row < 3; row++) BombOnePai.AddBuffs(row, blocks.RowPredicate(row));
         blocks.ScreenBom(3, false);
         GameOver();
         UseTool(TaskType.Fail3Line);
@@ -804,8 +816,7 @@ public sealed class GameWnd : UIBase
     /// <summary>The localised "SUCCESS" floating above the launch point.</summary>
     public void Tip()
     {
-        string text = LanguageLib.SUCCESS.TryGetValue(MyData.GetLanguage, out string? t) ? t : "SUCCESS";
-        ((HitTxt)PoolsMgr.inst.Get(PoolType.HitTxt)).SetValue(endDot - new Vector2(0, 60), text, 0.3f);
+        ((HitTxt)PoolsMgr.inst.Get(PoolType.HitTxt)).SetValue(endDot - new Vector2(0, 60), UiText.Of(LanguageLib.SUCCESS), 0.3f);
     }
 
     #endregion
@@ -875,8 +886,7 @@ public sealed class GameWnd : UIBase
     internal void SetLvLabel(int lvNum)
     {
         if (lv == null) return;
-        string word = LanguageLib.Lv.TryGetValue(MyData.GetLanguage, out string? w) ? w : "Lv:";
-        lv.Text = word + lvNum.ToString(CultureInfo.InvariantCulture);
+        lv.Text = UiText.Of(LanguageLib.Lv) + lvNum.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Sets the mode page of the window.</summary>

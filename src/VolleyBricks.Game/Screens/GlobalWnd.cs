@@ -110,11 +110,7 @@ public sealed class GlobalWnd : UIBase
             MainWnd.OnShopCoinWnd();
             return;
         }
-        if (offer != null)
-        {
-            offer.StopTime();
-            _ = new ShopWnd(3, 0);
-        }
-        else _ = new ShopWnd(3, 0);
+        offer?.StopTime();
+        _ = new ShopWnd(3, 0);
     }
 }

@@ -105,10 +105,7 @@ public sealed class UiAnimationTrack
             case UiAnimProperty.Alpha: n.Alpha = v.X; break;
             case UiAnimProperty.Width: n.Width = v.X; break;
             case UiAnimProperty.Height: n.Height = v.X; break;
-            case UiAnimProperty.Color:
-                n.Color = new UiColor((byte)Math.Clamp(MathF.Round(v.X), 0, 255), (byte)Math.Clamp(MathF.Round(v.Y), 0, 255),
-                    (byte)Math.Clamp(MathF.Round(v.Z), 0, 255), (byte)Math.Clamp(MathF.Round(v.W), 0, 255));
-                break;
+            case UiAnimProperty.Color: n.Color = UiColor.FromVector4(v); break;
         }
     }
 }

@@ -38,7 +38,7 @@ public sealed class UiButton : UiPanel
             switch (ChildNamed("icon"))
             {
                 case UiItemView v: v.Url = value; break;
-                case UiImage i: i.Item = string.IsNullOrEmpty(value) ? null : FindPackages()?.GetItem(value, i.PackageHint); break;
+                case UiImage i: i.ShowUrl(value); break;
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace VolleyBricks.Platform.Ui;
 
@@ -34,7 +35,15 @@ public readonly record struct UiColor(byte R, byte G, byte B, byte A = 255)
     public UiColor Darken(float factor) => new(
         (byte)Math.Clamp(R * factor, 0, 255), (byte)Math.Clamp(G * factor, 0, 255), (byte)Math.Clamp(B * factor, 0, 255), A);
 
+    /// <summary>The channels as 0..255 numbers, for tweening and keyframes.</summary>
+    internal Vector4 ToVector4() => new(R, G, B, A);
+
+    /// <summary>Back from 0..255 numbers, each rounded and clamped.</summary>
+    internal static UiColor FromVector4(Vector4 v) => new(ToByte(v.X), ToByte(v.Y), ToByte(v.Z), ToByte(v.W));
+
     public override string ToString() => A == 255 ? $"#{R:X2}{G:X2}{B:X2}" : $"#{R:X2}{G:X2}{B:X2}{A:X2}";
 
-    private static byte LerpByte(byte a, byte b, float t) => (byte)Math.Clamp(MathF.Round(a + (b - a) * t), 0, 255);
+    private static byte LerpByte(byte a, byte b, float t) => ToByte(a + (b - a) * t);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v), 0, 255);
 }

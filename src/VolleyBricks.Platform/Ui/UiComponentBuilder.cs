@@ -308,21 +308,26 @@ internal sealed class UiComponentBuilder
         }
     }
 
-    private static void ReadSwitches(UiPanel panel, JsonElement sws, string where)
+    /// <summary>The definitions of a list of named things (switches, animations); one without a name is reported and skipped.</summary>
+    private static IEnumerable<(JsonElement Def, string Name)> Named(JsonElement list, string key, string what, string where)
     {
-        if (sws.ValueKind != JsonValueKind.Array)
+        if (list.ValueKind != JsonValueKind.Array)
         {
-            UiJson.Bad(where, "switches", "an array");
-            return;
+            UiJson.Bad(where, key, "an array");
+            yield break;
         }
-        foreach (JsonElement d in sws.EnumerateArray())
+        foreach (JsonElement d in list.EnumerateArray())
         {
             string? name = UiJson.String(d, "name", where);
-            if (name == null)
-            {
-                UiLog.Warn($"{where}: a switch without a name is skipped");
-                continue;
-            }
+            if (name == null) UiLog.Warn($"{where}: {what} without a name is skipped");
+            else yield return (d, name);
+        }
+    }
+
+    private static void ReadSwitches(UiPanel panel, JsonElement sws, string where)
+    {
+        foreach ((JsonElement d, string name) in Named(sws, "switches", "a switch", where))
+        {
             string swWhere = where + " switch '" + name + "'";
             var pages = new List<string>();
             if (UiJson.TryGet(d, "pages", out JsonElement pe))
@@ -410,19 +415,8 @@ internal sealed class UiComponentBuilder
 
     private static void ReadAnimations(UiPanel panel, JsonElement anims, string where)
     {
-        if (anims.ValueKind != JsonValueKind.Array)
+        foreach ((JsonElement d, string name) in Named(anims, "animations", "an animation", where))
         {
-            UiJson.Bad(where, "animations", "an array");
-            return;
-        }
-        foreach (JsonElement d in anims.EnumerateArray())
-        {
-            string? name = UiJson.String(d, "name", where);
-            if (name == null)
-            {
-                UiLog.Warn($"{where}: an animation without a name is skipped");
-                continue;
-            }
             string aw = where + " animation '" + name + "'";
             var anim = new UiAnimation(name);
             if (UiJson.TryGet(d, "tracks", out JsonElement tracks) && tracks.ValueKind == JsonValueKind.Array)
@@ -484,7 +478,7 @@ internal sealed class UiComponentBuilder
                 return true;
             case UiAnimProperty.Color:
                 if (v.ValueKind != JsonValueKind.String || !UiColor.TryParse(v.GetString(), out UiColor c)) return false;
-                value = new Vector4(c.R, c.G, c.B, c.A);
+                value = c.ToVector4();
                 return true;
             case UiAnimProperty.Visible:
                 if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;

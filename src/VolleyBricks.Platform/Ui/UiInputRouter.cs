@@ -185,11 +185,8 @@ internal sealed class UiInputRouter
         Invoke(s);
     }
 
-    private void Invoke(UiSignal s)
-    {
-        try { s.Invoke(_ev); }
-        catch (Exception e) { UiLog.Error($"{_ev.Kind} handler of {_ev.Current} failed: {e}"); }
-    }
+    // The signal logs a throwing handler itself and goes on with the next.
+    private void Invoke(UiSignal s) => s.Invoke(_ev);
 
     private UiTouchState? Find(int id)
     {

@@ -46,7 +46,7 @@ public sealed record UiLook
         }
         if (node is UiImage image)
         {
-            if (Item != null) image.Item = Item.Length == 0 ? null : node.FindPackages()?.GetItem(Item, image.PackageHint);
+            if (Item != null) image.ShowUrl(Item);
             if (Fill is { } tint) image.Color = tint;
             return;
         }

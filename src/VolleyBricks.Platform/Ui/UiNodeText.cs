@@ -36,7 +36,7 @@ internal static class UiNodeText
         {
             case UiItemView v: v.Url = url; break;
             case UiButton b: b.Icon = url; break;
-            case UiImage i: i.Item = string.IsNullOrEmpty(url) ? null : n.FindPackages()?.GetItem(url, i.PackageHint); break;
+            case UiImage i: i.ShowUrl(url); break;
         }
     }
 }

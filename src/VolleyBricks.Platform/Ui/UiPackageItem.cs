@@ -17,7 +17,7 @@ public sealed class UiPackageItem
 
     public string Name { get; }
 
-    public string Url => "ui://" + Package.Name + "/" + Name;
+    public string Url => UiPackages.UrlPrefix + Package.Name + "/" + Name;
 
     public UiItemKind Kind { get; }
 

@@ -35,7 +35,7 @@ public sealed class UiTestDriver
     }
 
     /// <summary>The node's centre in stage coordinates.</summary>
-    public Vector2? CenterOf(string path) => Find(path) is { } n ? n.ToStage(n.Size * 0.5f) : null;
+    public Vector2? CenterOf(string path) => Find(path) is { } n ? Centre(n) : null;
 
     /// <summary>
     /// Taps the centre of the node. False, and no touch at all, when the node is missing, hidden, or
@@ -43,9 +43,7 @@ public sealed class UiTestDriver
     /// </summary>
     public bool Click(string path)
     {
-        if (!IsShown(path) || Find(path) is not { } node) return false;
-        Vector2 at = node.ToStage(node.Size * 0.5f);
-        if (!Reaches(node, at)) return false;
+        if (!ReachableCentre(path, out Vector2 at)) return false;
         ClickAt(at);
         return true;
     }
@@ -72,9 +70,7 @@ public sealed class UiTestDriver
     /// <summary>Drags from the node's centre by a stage-space offset; false (no touch) when the centre does not reach the node.</summary>
     public bool DragNode(string path, Vector2 by, int steps = 8)
     {
-        if (!IsShown(path) || Find(path) is not { } node) return false;
-        Vector2 at = node.ToStage(node.Size * 0.5f);
-        if (!Reaches(node, at)) return false;
+        if (!ReachableCentre(path, out Vector2 at)) return false;
         Drag(at, at + by, steps);
         return true;
     }
@@ -103,6 +99,17 @@ public sealed class UiTestDriver
     {
         int frames = (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
         for (int i = 0; i < frames; i++) Stage.Advance(frameSeconds);
+    }
+
+    private static Vector2 Centre(UiNode n) => n.ToStage(n.Size * 0.5f);
+
+    /// <summary>The node's centre, when it is shown and a touch there would reach it.</summary>
+    private bool ReachableCentre(string path, out Vector2 at)
+    {
+        at = default;
+        if (!IsShown(path) || Find(path) is not { } node) return false;
+        at = Centre(node);
+        return Reaches(node, at);
     }
 
     private bool Reaches(UiNode node, Vector2 at)

@@ -49,7 +49,8 @@ internal static class UiTextLayouter
             char c = source[i];
             if (c == '\n')
             {
-                lines.Add((lineStart, TrimEnd(source, lineStart, i), Sum(advances, lineStart, TrimEnd(source, lineStart, i))));
+                int lineEnd = TrimEnd(source, lineStart, i);
+                lines.Add((lineStart, lineEnd, Sum(advances, lineStart, lineEnd)));
                 lineStart = i + 1;
                 x = 0;
                 lastBreak = -1;

@@ -40,8 +40,7 @@ public sealed class UiTween
 
     public Vector2 VectorValue => new(_current.X, _current.Y);
 
-    public UiColor ColorValue => new((byte)Math.Clamp(MathF.Round(_current.X), 0, 255), (byte)Math.Clamp(MathF.Round(_current.Y), 0, 255),
-        (byte)Math.Clamp(MathF.Round(_current.Z), 0, 255), (byte)Math.Clamp(MathF.Round(_current.W), 0, 255));
+    public UiColor ColorValue => UiColor.FromVector4(_current);
 
     public UiTween WithEase(UiEase ease) { Ease = ease; return this; }
 
@@ -179,7 +178,7 @@ public sealed class UiTween
             case UiTweenKind.NodeAlpha when TargetNode is { } n: return new Vector4(n.Alpha, 0, 0, 0);
             case UiTweenKind.NodeRotation when TargetNode is { } n: return new Vector4(n.Rotation, 0, 0, 0);
             case UiTweenKind.NodeSize when TargetNode is { } n: return new Vector4(n.Width, n.Height, 0, 0);
-            case UiTweenKind.NodeColor when TargetNode is { } n: return new Vector4(n.Color.R, n.Color.G, n.Color.B, n.Color.A);
+            case UiTweenKind.NodeColor when TargetNode is { } n: return n.Color.ToVector4();
             case UiTweenKind.Progress when Target is UiProgressBar b: return new Vector4(b.Value, 0, 0, 0);
             case UiTweenKind.Scroll when Target is UiScrollList l: return new Vector4(l.ScrollPos, 0, 0, 0);
             default: return _from;

@@ -75,7 +75,7 @@ public sealed class UiTweenClock
         Make(UiTweenKind.Vector, null, new Vector4(from, 0, 0), new Vector4(to, 0, 0), true, seconds);
 
     public UiTween Colour(UiColor from, UiColor to, float seconds) =>
-        Make(UiTweenKind.Colour, null, ToVector(from), ToVector(to), true, seconds);
+        Make(UiTweenKind.Colour, null, from.ToVector4(), to.ToVector4(), true, seconds);
 
     public UiTween Move(UiNode node, Vector2 to, float seconds) =>
         Make(UiTweenKind.NodePosition, node, default, new Vector4(to, 0, 0), false, seconds);
@@ -99,7 +99,7 @@ public sealed class UiTweenClock
         Make(UiTweenKind.NodeSize, node, default, new Vector4(size, 0, 0), false, seconds);
 
     public UiTween Tint(UiNode node, UiColor color, float seconds) =>
-        Make(UiTweenKind.NodeColor, node, default, ToVector(color), false, seconds);
+        Make(UiTweenKind.NodeColor, node, default, color.ToVector4(), false, seconds);
 
     public UiTween Progress(UiProgressBar bar, float value, float seconds) =>
         Make(UiTweenKind.Progress, bar, default, new Vector4(value, 0, 0, 0), false, seconds);
@@ -180,6 +180,4 @@ public sealed class UiTweenClock
         }
         _active.RemoveRange(w, _active.Count - w);
     }
-
-    private static Vector4 ToVector(UiColor c) => new(c.R, c.G, c.B, c.A);
 }

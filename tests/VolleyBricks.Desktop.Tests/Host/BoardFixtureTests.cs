@@ -44,17 +44,6 @@ public class BoardFixtureTests
 
     private static UiRect OnStage(UiNode node) => new UiRect(0, 0, node.Width, node.Height).Transform(node.WorldTransform);
 
-    private static int Count(PngImage shot, UiRect r, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        int n = 0;
-        int x0 = Math.Max(0, (int)r.X), y0 = Math.Max(0, (int)r.Y);
-        int x1 = Math.Min(shot.Width, (int)MathF.Ceiling(r.Right)), y1 = Math.Min(shot.Height, (int)MathF.Ceiling(r.Bottom));
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (test(shot[x, y])) n++;
-        return n;
-    }
-
     [Fact]
     public void TheBoardIsUpAtOnceWithoutTheLoadingScreenAndTheMainScreenHiddenBehindIt()
     {
@@ -151,7 +140,7 @@ public class BoardFixtureTests
 
             // its number in white ink, inside the block
             UiRect box = OnStage(title);
-            int ink = Count(shot, box, White);
+            int ink = shot.Count(box, White);
             Assert.True(ink >= 12, $"block ({b.x},{b.y}) \"{b.HP}\" shows {ink} white pixels in {box}");
             UiRect cell = OnStage(b.box);
             Assert.True(new UiRect(cell.X - 4, cell.Y - 4, cell.Width + 8, cell.Height + 8).Contains(box.Center), $"block ({b.x},{b.y})'s number lies outside it");

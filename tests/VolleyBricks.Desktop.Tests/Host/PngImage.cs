@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Desktop.Tests;
 
@@ -31,6 +32,18 @@ public sealed class PngImage
             int i = (y * Width + x) * 4;
             return (_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
         }
+    }
+
+    /// <summary>How many pixels inside <paramref name="r"/> (clipped to the image) pass <paramref name="test"/>.</summary>
+    public int Count(UiRect r, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        int n = 0;
+        int x0 = Math.Max(0, (int)r.X), y0 = Math.Max(0, (int)r.Y);
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(r.Right)), y1 = Math.Min(Height, (int)MathF.Ceiling(r.Bottom));
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (test(this[x, y])) n++;
+        return n;
     }
 
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));

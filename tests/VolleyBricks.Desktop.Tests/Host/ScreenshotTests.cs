@@ -64,14 +64,14 @@ public class ScreenshotTests
         UiNode title = bar.Find("gold_btn.title") ?? throw new Xunit.Sdk.XunitException("gold_btn.title is missing");
 
         UiRect coin = new UiRect(0, 0, icon.Width, icon.Height).Transform(icon.WorldTransform);
-        int gold = Count(shot, coin, c => Distance(c, 0xFF, 0xC8, 0x3D) < 70);
+        int gold = shot.Count(coin, c => Distance(c, 0xFF, 0xC8, 0x3D) < 70);
         Assert.True(gold > coin.Width * coin.Height * 0.2f, $"the coin at {coin} shows {gold} gold pixels");
         // no gold on the opposite side of the bar, where only the star is
         UiRect mirror = new(640 - coin.Right, coin.Y, coin.Width, coin.Height);
-        Assert.True(Count(shot, mirror, c => Distance(c, 0xFF, 0xC8, 0x3D) < 30) < gold / 3);
+        Assert.True(shot.Count(mirror, c => Distance(c, 0xFF, 0xC8, 0x3D) < 30) < gold / 3);
 
         UiRect text = new UiRect(0, 0, title.Width, title.Height).Transform(title.WorldTransform);
-        int white = Count(shot, text, c => c.R >= 215 && c.G >= 215 && c.B >= 215);
+        int white = shot.Count(text, c => c.R >= 215 && c.G >= 215 && c.B >= 215);
         Assert.True(white >= 12, $"the coin count at {text} shows {white} white pixels");
 
         List<DrawnShapeCheck.Sample> samples = DrawnShapeCheck.Collect(UiRoot.Stage, UiRoot.Stage, shot);
@@ -101,7 +101,7 @@ public class ScreenshotTests
             if (!IsUnder(label, wnd)) continue;
             UiColor c = label.Color;
             UiRect box = new UiRect(0, 0, label.Width, label.Height).Transform(list[i].World);
-            int ink = Count(shot, box, p => Distance(p, c.R, c.G, c.B) < 48);
+            int ink = shot.Count(box, p => Distance(p, c.R, c.G, c.B) < 48);
             Assert.True(ink >= 8, $"label {label.Name} \"{label.Text}\" at {box} shows {ink} pixels of its colour {c}");
             labels++;
         }
@@ -131,15 +131,4 @@ public class ScreenshotTests
 
     private static int Distance((byte R, byte G, byte B, byte A) c, int r, int g, int b) =>
         (int)MathF.Sqrt((c.R - r) * (c.R - r) + (c.G - g) * (c.G - g) + (c.B - b) * (c.B - b));
-
-    private static int Count(PngImage shot, UiRect r, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        int n = 0;
-        int x0 = Math.Max(0, (int)r.X), y0 = Math.Max(0, (int)r.Y);
-        int x1 = Math.Min(shot.Width, (int)MathF.Ceiling(r.Right)), y1 = Math.Min(shot.Height, (int)MathF.Ceiling(r.Bottom));
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (test(shot[x, y])) n++;
-        return n;
-    }
 }

@@ -9,8 +9,6 @@ namespace VolleyBricks.Platform.Ui;
 /// </summary>
 public static class UiParticleLoader
 {
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     private static readonly string[] RootKeys = { "name", "referenceScale", "emitters", "note" };
 
     private static readonly string[] EmitterKeys =
@@ -47,7 +45,7 @@ public static class UiParticleLoader
     {
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(json, Options);
+            using JsonDocument doc = JsonDocument.Parse(json, UiJson.Options);
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
