@@ -34,11 +34,19 @@ public static class Curve
         return k;
     }
 
-    public static double Trend(int level) => 0.35 + 0.65 * (1 - Math.Exp(-(level - 3) / 45.0));
+    /// <summary>
+    /// Rises quickly through the first 150 levels (where every kind and booster arrives), then keeps climbing
+    /// slowly to the last level so that late levels stay a step above the middle ones.
+    /// </summary>
+    public static double Trend(int level) =>
+        0.35 + 0.65 * (1 - Math.Exp(-(level - 3) / 45.0)) + LateRise * (1 - Math.Exp(-Math.Max(0, level - LateRiseStart) / 350.0));
+
+    private const double LateRise = 0.3;
+    private const int LateRiseStart = 150;
 
     public static double Saw(int level) => SawStart + SawStep * Math.Min(SinceBreather(level), SawSteps);
 
-    /// <summary>Relative difficulty: about 0.2 for the first descending levels, about 1.2 at the late peaks.</summary>
+    /// <summary>Relative difficulty: about 0.2 for the first descending levels, about 1.2 at the peaks of level 150, 1.5 at the last ones.</summary>
     public static double Difficulty(int level) => level < FirstDescending ? 0.1 : Trend(level) * Saw(level);
 
     /// <summary>Balls the player starts the level with (what the game hands out, after its 90% rule).</summary>
@@ -47,7 +55,8 @@ public static class Curve
         if (level == 1) return 3;
         if (level == 2) return 5;
         if (level == 3) return 6;
-        double b = level <= 30 ? 4 + level * 0.9 : 31 + (level - 30) * 0.5;
+        // Quick growth while the player learns, then slower: the late game is won by aim, not by numbers.
+        double b = level <= 30 ? 4 + level * 0.9 : level <= 150 ? 31 + (level - 30) * 0.5 : 91 + (level - 150) * 0.06;
         // A breather also gives a few more balls.
         if (IsBreather(level)) b *= 1.1;
         return (int)Math.Round(b);
@@ -61,6 +70,9 @@ public static class Curve
 
     /// <summary>Volleys the prover should need on a descending level.</summary>
     public static int TargetTurns(int level, int allowed) => Math.Max(2, (int)Math.Round(TargetShare(level) * allowed));
+
+    /// <summary>Balls the game hands out for a stored count: 90% of it from level 7.</summary>
+    public static int GivenBalls(int level, int stored) => level >= 7 ? stored * 9 / 10 : stored;
 
     /// <summary>The count stored in the ball pack so that the game's 90% rule from level 7 gives <paramref name="balls"/>.</summary>
     public static byte StoredBalls(int level, int balls)

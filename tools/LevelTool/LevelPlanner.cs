@@ -22,10 +22,19 @@ public static class LevelPlanner
     };
 
     /// <summary>Words spelt a letter a level: drawn in blocks, or cut out of a wall of blocks.</summary>
-    private static readonly (int First, string Word, bool Stencil)[] Words = { (61, "VOLLEY", false), (121, "BRICKS", true), (171, "WIN", false) };
+    private static readonly (int First, string Word, bool Stencil)[] Words =
+    {
+        (61, "VOLLEY", false), (121, "BRICKS", true), (171, "WIN", false), (251, "BOUNCE", false), (331, "ZAP", true),
+        (411, "COMBO", false), (491, "STRIKE", true), (571, "SMASH", false), (651, "VOLLEY", true), (731, "RAINBOW", false),
+        (811, "BRICKS", false), (891, "MASTER", true), (961, "WIN", true),
+    };
 
     /// <summary>Levels that show a figure instead of their number.</summary>
-    private static readonly Dictionary<int, string> Milestones = new() { [100] = "crown", [150] = "star", [200] = "trophy" };
+    private static readonly Dictionary<int, string> Milestones = new()
+    {
+        [100] = "crown", [150] = "star", [200] = "trophy", [300] = "crown", [400] = "star", [500] = "trophy",
+        [600] = "crown", [700] = "star", [800] = "trophy", [900] = "crown", [1000] = "trophy",
+    };
 
     public static List<LevelPlan> Plan(int count, int seed)
     {
@@ -33,9 +42,11 @@ public static class LevelPlanner
         var plans = new List<LevelPlan>();
         var recentShapes = new Queue<string>();
         var recentFamilies = new Queue<string>();
+        var pictures = new HashSet<string>();
         for (int level = Curve.FirstDescending; level <= count; level++)
         {
-            LevelPlan plan = PlanOne(level, rng, recentShapes, recentFamilies);
+            LevelPlan plan = PlanOne(level, rng, recentShapes, recentFamilies, pictures);
+            pictures.Add(plan.Picture.ToString());
             plans.Add(plan);
             recentShapes.Enqueue(plan.Title);
             if (recentShapes.Count > 16) recentShapes.Dequeue();
@@ -45,7 +56,7 @@ public static class LevelPlanner
         return plans;
     }
 
-    private static LevelPlan PlanOne(int level, Random rng, Queue<string> recentShapes, Queue<string> recentFamilies)
+    private static LevelPlan PlanOne(int level, Random rng, Queue<string> recentShapes, Queue<string> recentFamilies, HashSet<string> pictures)
     {
         char? featured = Features.IntroducedAt(level);
         if (level % 10 == 0 && level < 100) return new LevelPlan(level, "number " + level, PixelFont.Number(level), featured, "number");
@@ -65,7 +76,17 @@ public static class LevelPlanner
             return new LevelPlan(level, name, e.Build(), featured, e.Family);
         }
 
-        // Later levels: a fresh shape (and family), sometimes mirrored, sometimes with a second one above.
+        // Later levels: a fresh shape (and family), sometimes mirrored, sometimes with a second one above,
+        // never a picture an earlier level showed (a repeated milestone or word keeps its own).
+        LevelPlan plan;
+        int tries = 0;
+        do plan = Random(level, rng, recentShapes, recentFamilies, featured, tries++ > 20);
+        while (pictures.Contains(plan.Picture.ToString()) && tries < 200);
+        return plan;
+    }
+
+    private static LevelPlan Random(int level, Random rng, Queue<string> recentShapes, Queue<string> recentFamilies, char? featured, bool stackAlways)
+    {
         var pool = ShapeBook.All.Where(e => !recentShapes.Contains(e.Name) && !recentFamilies.Contains(e.Family)).ToList();
         if (pool.Count == 0) pool = ShapeBook.All.ToList();
         var pick = pool[rng.Next(pool.Count)];
@@ -83,7 +104,7 @@ public static class LevelPlanner
             title += " (upside down)";
         }
         double stackChance = Math.Clamp((level - 40) / 160.0, 0, 0.6);
-        if (rng.NextDouble() < stackChance)
+        if (rng.NextDouble() < stackChance || (stackAlways && level > 40))
         {
             var tops = ShapeBook.All.Where(e => e.Name != pick.Name && e.Shape.Height <= 6).ToList();
             var top = tops[rng.Next(tops.Count)];

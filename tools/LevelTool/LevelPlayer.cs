@@ -28,7 +28,7 @@ public sealed class LevelPlayer : IDisposable
     private const int CoarseAngles = 33;
 
     private readonly HeadlessHost _host;
-    private readonly AuthoredLevel _level;
+    private readonly PlayableLevel _level;
     private readonly GameWnd _game;
     private readonly GameAccess _g;
     private readonly UiTestDriver _ui;
@@ -46,16 +46,16 @@ public sealed class LevelPlayer : IDisposable
 
     private readonly Random? _casual;
 
-    public LevelPlayer(AuthoredLevel level, bool casual = false)
+    public LevelPlayer(PlayableLevel level, bool casual = false, int roughSeed = 0)
     {
         _level = level;
-        if (casual) _casual = new Random(level.Level * 31 + 7);
+        if (casual) _casual = new Random(level.Level * 31 + 7 + roughSeed * 7919);
         _host = new HeadlessHost(seed: 1000 + level.Level);
         GameBoot.Start();
         if (!_host.RunUntil(() => MainScript.inst?.mainWnd != null, 60 * 30)) throw new InvalidOperationException("the main screen never came up");
         if (!_host.RunUntil(() => MyData.inst!.IsStarted, 240)) throw new InvalidOperationException("the player data never loaded");
         MyData.inst!.coin = 0;
-        var unit = level.ToUnit();
+        var unit = level.Unit;
         _game = TestBoard.Start(0, level.Balls, level.Level, g =>
         {
             if (!unit.Decode(g.AddData, out string? error)) throw new InvalidOperationException(error);
@@ -66,16 +66,26 @@ public sealed class LevelPlayer : IDisposable
         Frames(2);
     }
 
-    public static ProveResult Play(AuthoredLevel level, int maxTurns, bool casual = false)
+    public static ProveResult Play(PlayableLevel level, int maxTurns, bool casual = false, int roughSeed = 0)
     {
         var clock = Stopwatch.StartNew();
-        using var player = new LevelPlayer(level, casual);
-        var r = player.Run(maxTurns);
+        using var player = new LevelPlayer(level, casual, roughSeed);
+        var r = player.Run(maxTurns, null);
         r.Seconds = Math.Round(clock.Elapsed.TotalSeconds, 2);
         return r;
     }
 
-    private ProveResult Run(int maxTurns)
+    /// <summary>Fires the recorded aims one after another from a fresh game, as the proof did.</summary>
+    public static ProveResult Replay(PlayableLevel level, IReadOnlyList<float[]> aims)
+    {
+        var clock = Stopwatch.StartNew();
+        using var player = new LevelPlayer(level);
+        var r = player.Run(aims.Count, aims);
+        r.Seconds = Math.Round(clock.Elapsed.TotalSeconds, 2);
+        return r;
+    }
+
+    private ProveResult Run(int maxTurns, IReadOnlyList<float[]>? aims)
     {
         var result = new ProveResult { Level = _level.Level, TurnsAllowed = _level.TurnsAllowed, BallsStart = _g.Balls.Count, Scale = _level.Scale };
         for (int turn = 1; turn <= maxTurns; turn++)
@@ -87,9 +97,10 @@ public sealed class LevelPlayer : IDisposable
                 break;
             }
             BoardView start = BoardView.Read(_g, _descends);
-            Vector2 dir = Choose();
+            Vector2 dir = aims != null ? new Vector2(aims[turn - 1][0], aims[turn - 1][1]) : Choose();
             BoardView check = BoardView.Read(_g, _descends);
             if (check != start) Console.Error.WriteLine($"level {_level.Level} volley {turn}: the trials left the board changed: {start} -> {check}");
+            result.Aims.Add(new[] { dir.X, dir.Y });
             if (!Fire(dir) || !RunToTurnEnd())
             {
                 result.Note = "the volley did not finish";

@@ -6,7 +6,7 @@ namespace VolleyBricks.Tools.LevelTool;
 public static class LevelSet
 {
     public const int DefaultSeed = 20261222;
-    public const int DefaultCount = 200;
+    public const int DefaultCount = 1000;
 
     /// <summary>Entries of the ball pack: one per level the game lists, the repeated ones included.</summary>
     public const int BallEntries = 1000;
@@ -31,11 +31,15 @@ public static class LevelSet
     /// <summary>What the game relies on: every level reads whole, numbers fit, and the tutorials stand on the board.</summary>
     public static void Check(IReadOnlyList<AuthoredLevel> levels)
     {
+        var layouts = new Dictionary<string, int>();
         for (int i = 0; i < levels.Count; i++)
         {
             var l = levels[i];
             if (l.Level != i + 1) throw new InvalidOperationException($"level {l.Level} stands at place {i + 1}");
             var unit = l.ToUnit();
+            string layout = Convert.ToHexString(unit.LvType);
+            if (layouts.TryGetValue(layout, out int same)) throw new InvalidOperationException($"level {l.Level} has the layout of level {same}");
+            layouts[layout] = l.Level;
             int cells = 0;
             if (!unit.Decode((_, _, _, _) => cells++, out string? error)) throw new InvalidOperationException($"level {l.Level}: {error}");
             if (unit.NumberedCount() != unit.LvNum.Length) throw new InvalidOperationException($"level {l.Level}: numbers do not match");
@@ -50,7 +54,13 @@ public static class LevelSet
         }
     }
 
-    public static LvUnit[] Units(IEnumerable<AuthoredLevel> levels) => levels.Select(l => l.ToUnit()).ToArray();
+    /// <summary>The levels as the pack stores them, each with its measured three-star mark.</summary>
+    public static LvUnit[] Units(IEnumerable<AuthoredLevel> levels, StarMarks marks) => levels.Select(l =>
+    {
+        var unit = l.ToUnit();
+        unit.Star3 = marks.MarkOf(l.Level);
+        return unit;
+    }).ToArray();
 
     /// <summary>Ball counts for every listed level; a repeated level gets the count of the level it repeats.</summary>
     public static byte[] BallPack(IReadOnlyList<AuthoredLevel> levels)
@@ -65,10 +75,10 @@ public static class LevelSet
     }
 
     /// <summary>Writes the two packs ("LvDatav2", "Ballv2") into <paramref name="folder"/>.</summary>
-    public static void WritePacks(IReadOnlyList<AuthoredLevel> levels, string folder)
+    public static void WritePacks(IReadOnlyList<AuthoredLevel> levels, StarMarks marks, string folder)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, LvData.LvFile), LvPack.Write(LvData.LevelsToJson(Units(levels))));
+        File.WriteAllBytes(Path.Combine(folder, LvData.LvFile), LvPack.Write(LvData.LevelsToJson(Units(levels, marks))));
         File.WriteAllBytes(Path.Combine(folder, LvData.BallFile), LvPack.Write(LvData.BallsToJson(BallPack(levels))));
     }
 }

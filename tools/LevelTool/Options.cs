@@ -14,6 +14,9 @@ public sealed class Options
     /// <summary>Prove with the rough player (a few random aims a volley) instead of the thorough one.</summary>
     public bool Casual { get; private set; }
 
+    /// <summary>Draws the rough player's random aims from another sequence (a second, independent measurement).</summary>
+    public int RoughSeed { get; private set; }
+
     public static Options Parse(string[] args)
     {
         var o = new Options();
@@ -26,6 +29,7 @@ public sealed class Options
                 case "--jobs": o.Jobs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--scale": o.Scale = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--casual": o.Casual = true; break;
+                case "--rough-seed": o.RoughSeed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: o.Positional.Add(args[i]); break;
             }
         }
@@ -37,6 +41,7 @@ public sealed class Options
     {
         var a = new List<string> { "--count", Count.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture) };
         if (Casual) a.Add("--casual");
+        if (RoughSeed != 0) a.AddRange(new[] { "--rough-seed", RoughSeed.ToString(CultureInfo.InvariantCulture) });
         return a.ToArray();
     }
 }

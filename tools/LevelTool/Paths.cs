@@ -11,6 +11,9 @@ public static class Paths
     public static string ResultsFile => Path.Combine(ToolFolder, "results.json");
     public static string CasualResultsFile => Path.Combine(ToolFolder, "results-rough.json");
     public static string ReportFile => Path.Combine(ToolFolder, "report.md");
+    public static string StarsFile => Path.Combine(ToolFolder, StarMarks.FileName);
+    public static string CheckResultsFile => Path.Combine(ToolFolder, "results-rough-check.json");
+    public static string PlotsFolder => Path.Combine(ToolFolder, "plots");
 
     private static string FindRoot()
     {

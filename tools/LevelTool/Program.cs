@@ -10,6 +10,9 @@ namespace VolleyBricks.Tools.LevelTool;
 ///                     and writes report.md with the results
 ///   tune [FROM-TO]    finds each level's budget scale (the prover should need the level's share of the
 ///                     volleys on the difficulty curve), writes tuning.json, then proves the set
+///   stars             sets the three-star marks from the prover's and the rough player's scores
+///   check [FROM-TO]   replays every recorded proof from the shipped packs and confirms each clear
+///   changed           lists the levels whose proof does not match the set as it builds now
 ///   worker N          (used by prove) plays level N and prints its result as one JSON line
 ///   tuneworker N      (used by tune) searches level N's scale
 /// Options: --count N (levels, default 200), --seed S, --jobs J (worker processes, default: cores),
@@ -25,6 +28,12 @@ public static class Program
         {
             case "author":
                 return Author(opts);
+            case "stars":
+                return Stars(opts);
+            case "check":
+                return ProofCheck.Run(opts);
+            case "changed":
+                return Changed(opts);
             case "show":
                 return Show(opts, int.Parse(opts.Positional[1], CultureInfo.InvariantCulture));
             case "prove":
@@ -33,6 +42,8 @@ public static class Program
                 return Prover.Tune(opts, opts.Positional.Count > 1 ? opts.Positional[1] : null);
             case "worker":
                 return ProveWorker.Run(opts, int.Parse(opts.Positional[1], CultureInfo.InvariantCulture));
+            case "replayworker":
+                return ProofCheck.Worker(int.Parse(opts.Positional[1], CultureInfo.InvariantCulture));
             case "tuneworker":
                 return ProveWorker.Tune(opts, int.Parse(opts.Positional[1], CultureInfo.InvariantCulture));
             default:
@@ -47,10 +58,31 @@ public static class Program
     private static int Author(Options opts)
     {
         var levels = BuildLevels(opts);
-        LevelSet.WritePacks(levels, Paths.LevelsFolder);
+        LevelSet.WritePacks(levels, StarMarks.Load(Paths.StarsFile), Paths.LevelsFolder);
         Report.Write(levels, ProveResults.Load(Paths.ResultsFile), Paths.ReportFile);
         Console.WriteLine($"{levels.Count} levels written to {Paths.LevelsFolder}");
         Console.WriteLine($"report: {Paths.ReportFile}");
+        return 0;
+    }
+
+    /// <summary>Sets every level's three-star mark from the prover's and the rough player's scores, then writes the packs.</summary>
+    private static int Stars(Options opts)
+    {
+        var levels = BuildLevels(opts);
+        var marks = StarMarks.From(levels, ProveResults.Load(Paths.ResultsFile), ProveResults.Load(Paths.CasualResultsFile));
+        marks.Save(Paths.StarsFile);
+        LevelSet.WritePacks(levels, marks, Paths.LevelsFolder);
+        Report.Write(levels, ProveResults.Load(Paths.ResultsFile), Paths.ReportFile);
+        Console.WriteLine($"{marks.Marks.Count} star marks written to {Paths.StarsFile} and the level pack");
+        return 0;
+    }
+
+    /// <summary>Lists the levels whose proof no longer matches what the set would build.</summary>
+    private static int Changed(Options opts)
+    {
+        var results = ProveResults.Load(Paths.ResultsFile);
+        var changed = BuildLevels(opts).Where(l => !results.Levels.TryGetValue(l.Level, out var r) || r.Hash != Report.Hash(l)).Select(l => l.Level).ToList();
+        Console.WriteLine($"{changed.Count} levels not proven in their current form: {string.Join(",", changed)}");
         return 0;
     }
 

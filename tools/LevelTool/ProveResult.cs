@@ -27,6 +27,9 @@ public sealed class ProveResult
 
     public string Note { get; set; } = "";
 
+    /// <summary>The aim of every volley fired, as the unit direction (x, y) handed to the drag: replaying them proves the level again.</summary>
+    public List<float[]> Aims { get; set; } = new();
+
     /// <summary>What the first volley of a tutorial did.</summary>
     public string FirstVolley { get; set; } = "";
 }

@@ -17,6 +17,9 @@ public static class ProveWorker
     public const double MinScale = 1 / 32.0;
     public const double MaxScale = 64;
 
+    /// <summary>Plays a scale search may take for one level.</summary>
+    private const int MaxSearchPlays = 5;
+
     public static int Run(Options opts, int level)
     {
         LevelPlayer.Verbose = Environment.GetEnvironmentVariable("LEVELTOOL_VERBOSE") == "1";
@@ -36,17 +39,18 @@ public static class ProveWorker
 
     private static ProveResult Play(int level, Options opts, double scale, bool casual = false)
     {
-        var l = LevelSet.BuildOne(level, opts.Count, opts.Seed, scale);
+        var l = PlayableLevel.Of(LevelSet.BuildOne(level, opts.Count, opts.Seed, scale));
         int maxTurns = l.Tutorial ? TutorialTurns : l.TurnsAllowed + 4;
-        ProveResult r = LevelPlayer.Play(l, maxTurns, casual);
+        ProveResult r = LevelPlayer.Play(l, maxTurns, casual, opts.RoughSeed);
         r.Hash = Report.Hash(l);
         r.Scale = scale;
         return r;
     }
 
     /// <summary>
-    /// The largest scale at which the level is cleared within its target volleys: doubling or halving until
-    /// the answer changes, then halving the interval on a log scale.
+    /// The largest scale at which the level is cleared within its target volleys, in a few plays: the volleys
+    /// a level needs grow about in proportion to its hit points, so each play's count of volleys predicts the
+    /// next scale to try; the search keeps the largest scale that met the target.
     /// </summary>
     private static ProveResult Search(int level, Options opts, double start)
     {
@@ -61,13 +65,14 @@ public static class ProveWorker
             {
                 Level = r.Level, Cleared = r.Cleared, Turns = r.Turns, TurnsAllowed = r.TurnsAllowed, Stars = r.Stars, Score = r.Score,
                 Star3 = r.Star3, BallsStart = r.BallsStart, BallsEnd = r.BallsEnd, Trials = r.Trials, Seconds = r.Seconds, Scale = s, Hash = hash, Note = r.Note,
+                Aims = r.Aims,
             };
         }
         bool Ok(ProveResult r) => r.Cleared && r.Turns <= target;
 
         double good = 0, bad = double.PositiveInfinity, s = start;
         ProveResult? best = null;
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < MaxSearchPlays; i++)
         {
             var r = At(s);
             if (Ok(r))
@@ -75,15 +80,17 @@ public static class ProveWorker
                 good = s;
                 best = r;
                 if (r.Turns == target || s >= MaxScale) break;
-                s = double.IsPositiveInfinity(bad) ? Math.Min(MaxScale, s * 2) : Math.Sqrt(good * bad);
+                double guess = s * Math.Clamp(Math.Pow((double)target / Math.Max(1, r.Turns), 0.8), 1.1, 2.5);
+                s = double.IsPositiveInfinity(bad) ? Math.Min(MaxScale, guess) : Math.Sqrt(good * bad);
             }
             else
             {
                 bad = s;
                 if (s <= MinScale) break;
-                s = good == 0 ? Math.Max(MinScale, s / 2) : Math.Sqrt(good * bad);
+                double guess = r.Cleared ? s * Math.Clamp(Math.Pow((double)target / r.Turns, 0.8), 0.4, 0.9) : s * 0.6;
+                s = good == 0 ? Math.Max(MinScale, guess) : Math.Sqrt(good * bad);
             }
-            if (good > 0 && bad / good < 1.06) break;
+            if (good > 0 && bad / good < 1.12) break;
         }
         if (best == null)
         {

@@ -16,17 +16,19 @@ public static class Prover
     public static int Prove(Options opts, string? range)
     {
         var levels = Program.BuildLevels(opts);
-        LevelSet.WritePacks(levels, Paths.LevelsFolder);
+        LevelSet.WritePacks(levels, StarMarks.Load(Paths.StarsFile), Paths.LevelsFolder);
         var which = Range(range, levels.Count);
         var clock = Stopwatch.StartNew();
         var found = RunAll(opts, which, "worker", "RESULT");
         if (opts.Casual)
         {
-            var casual = ProveResults.Load(Paths.CasualResultsFile);
+            // The first rough run sets the star marks; a run with another seed measures them.
+            string file = opts.RoughSeed == 0 ? Paths.CasualResultsFile : Paths.CheckResultsFile;
+            var casual = ProveResults.Load(file);
             foreach (var r in found) casual.Levels[r.Level] = r;
             casual.WallSeconds = Math.Round(clock.Elapsed.TotalSeconds);
             casual.Workers = Math.Min(opts.Jobs, which.Count);
-            casual.Save(Paths.CasualResultsFile);
+            casual.Save(file);
             Report.Write(levels, ProveResults.Load(Paths.ResultsFile), Paths.ReportFile);
             Console.WriteLine($"rough player: {found.Count(r => r.Cleared)} of {found.Count} levels cleared");
             return 0;
@@ -73,7 +75,7 @@ public static class Prover
         return 1;
     }
 
-    private static List<int> Range(string? range, int count)
+    public static List<int> Range(string? range, int count)
     {
         if (range == null) return Enumerable.Range(1, count).ToList();
         string[] parts = range.Split('-');
@@ -83,20 +85,18 @@ public static class Prover
     }
 
     /// <summary>Runs one worker per level, later (longer) levels first, and collects the tagged result lines.</summary>
-    private static List<ProveResult> RunAll(Options opts, List<int> levels, string command, string tag)
+    public static List<ProveResult> RunAll(Options opts, List<int> levels, string command, string tag)
     {
         var results = new List<ProveResult>();
         var gate = new object();
         var order = levels.OrderByDescending(l => l).ToList();
-        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, opts.Jobs) }, level =>
-        {
-            var r = RunWorker(opts, command, level, tag);
-            lock (gate)
+        ProofProgress.Run(command switch { "tuneworker" => "tuning", "replayworker" => "replaying", _ => opts.Casual ? "rough player" : "proving" }, levels.Count, progress =>
+            Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, opts.Jobs) }, level =>
             {
-                results.Add(r);
-                Console.WriteLine($"  [{results.Count}/{levels.Count}] level {level}: {(r.Cleared ? "cleared in " + r.Turns : "not cleared")} ({r.Seconds:0.0} s)");
-            }
-        });
+                var r = RunWorker(opts, command, level, tag);
+                lock (gate) results.Add(r);
+                progress.Done(r);
+            }));
         return results.OrderBy(r => r.Level).ToList();
     }
 

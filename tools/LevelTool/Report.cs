@@ -10,10 +10,13 @@ public static class Report
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    /// <summary>Fingerprint of what the game plays: layout, numbers and balls.</summary>
-    public static string Hash(AuthoredLevel l)
+    /// <summary>Fingerprint of what the game plays: layout, numbers and balls (not the star mark, which play does not see).</summary>
+    public static string Hash(AuthoredLevel l) => Hash(PlayableLevel.Of(l));
+
+    public static string Hash(PlayableLevel p)
     {
-        string text = JsonUtil.ToJson(l.ToUnit()) + "|" + l.Balls.ToString(Inv);
+        var play = new LvUnit { LvType = p.Unit.LvType, LvNum = p.Unit.LvNum };
+        string text = JsonUtil.ToJson(play) + "|" + p.Balls.ToString(Inv);
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16];
     }
 
@@ -55,13 +58,13 @@ public static class Report
             {
                 var roughCleared = roughNow.Where(p => p.Item2.Cleared).ToList();
                 sb.AppendLine($"- A rougher player (the best of {LevelPlayer.CasualAims} random aims a volley, `prove --casual`) clears {roughCleared.Count} of {roughNow.Count} descending levels"
-                              + (roughCleared.Count > 0 ? $", using {roughCleared.Average(p => (double)p.Item2.Turns / p.l.TurnsAllowed):P0} of the volleys allowed on average" : "")
-                              + "; by stretch of levels: " + string.Join(", ", roughNow.GroupBy(p => (p.l.Level - 1) / 50).Select(g => $"{g.Key * 50 + 1}-{g.Key * 50 + 50}: {g.Count(p => p.Item2.Cleared)}/{g.Count()}")) + ".");
+                              + (roughCleared.Count > 0 ? $", using {roughCleared.Average(p => (double)p.Item2.Turns / p.l.TurnsAllowed):P0} of the volleys allowed on average" : "") + ".");
             }
             double cpu = current.Sum(p => p.Result!.Seconds);
             sb.AppendLine($"- Time: {cpu:0} s of play in the workers; wall time of the last run {results.WallSeconds:0} s with {results.Workers} worker processes ({results.Machine}).");
         }
         sb.AppendLine();
+        WriteMeasured(sb, levels, results);
 
         sb.AppendLine("## How a level is made");
         sb.AppendLine();
@@ -87,7 +90,7 @@ public static class Report
 
         sb.AppendLine("## Difficulty curve");
         sb.AppendLine();
-        sb.AppendLine("Difficulty = trend x saw-tooth: the trend rises from 0.35 towards 1; the saw-tooth climbs 0.1 a level from 0.6 to 1.2 and drops back at every breather (levels 4, 7, 12, 21, 29, each first level of a kind, and every 8th level from 50). One character per level, ten levels a line (' ' low to '#' high):");
+        sb.AppendLine("Difficulty = trend x saw-tooth: the trend rises from 0.35 to about 1 by level 150, where every kind and booster has arrived, then climbs slowly to about 1.25 at level 1000; the saw-tooth climbs 0.1 a level from 0.6 to 1.2 and drops back at every breather (levels 4, 7, 12, 21, 29, each first level of a kind, and every 8th level from 50). One character per level, ten levels a line (' ' low to '#' high):");
         sb.AppendLine();
         sb.AppendLine("```");
         const string ramp = " .:-=+*%@#";
@@ -98,15 +101,15 @@ public static class Report
             for (int i = start; i < start + 50 && i <= levels.Count; i++)
             {
                 double d = levels[i - 1].Difficulty;
-                line.Append(ramp[Math.Clamp((int)(d / 1.25 * (ramp.Length - 1)), 0, ramp.Length - 1)]);
+                line.Append(ramp[Math.Clamp((int)(d / 1.55 * (ramp.Length - 1)), 0, ramp.Length - 1)]);
                 if ((i - start) % 10 == 9) line.Append(' ');
             }
             sb.AppendLine(line.ToString());
         }
         sb.AppendLine("```");
         sb.AppendLine();
-        sb.AppendLine("Balls: 3, 5 and 6 in the tutorials, then 4 + 0.9 per level up to level 30 and 0.5 per level after it (10% more on breathers): "
-                      + string.Join(", ", new[] { 4, 10, 30, 50, 100, 150, 200 }.Where(n => n <= levels.Count).Select(n => $"level {n}: {levels[n - 1].Balls}"))
+        sb.AppendLine("Balls: 3, 5 and 6 in the tutorials, then 4 + 0.9 per level up to level 30, 0.5 per level up to 150 and 0.06 per level after it (10% more on breathers): "
+                      + string.Join(", ", new[] { 4, 10, 30, 50, 100, 150, 200, 400, 600, 800, 1000 }.Where(n => n <= levels.Count).Select(n => $"level {n}: {levels[n - 1].Balls}"))
                       + ". The ball pack stores 1/0.9 of that from level 7 because the game hands out 90% of the stored count there, and lists the levels after the set with the counts of the levels they repeat.");
         sb.AppendLine();
 
@@ -137,6 +140,53 @@ public static class Report
         }
         File.WriteAllText(path, sb.ToString());
     }
+
+    /// <summary>Star marks and the two players' rates per 200 levels, the plots, and the digest of the shipped pack.</summary>
+    private static void WriteMeasured(StringBuilder sb, IReadOnlyList<AuthoredLevel> levels, ProveResults prover)
+    {
+        var rough = ProveResults.Load(Paths.CasualResultsFile);
+        var check = ProveResults.Load(Paths.CheckResultsFile);
+        var marks = StarMarks.Load(Paths.StarsFile);
+        var desc = levels.Where(l => !l.Tutorial).ToList();
+        sb.AppendLine("## Stars and how hard the levels are, measured");
+        sb.AppendLine();
+        sb.AppendLine("How each figure is measured:");
+        sb.AppendLine();
+        sb.AppendLine("- **Prover**: `prove` plays every level with the game's own board, balls and turn code; before each volley it tries "
+                      + "33 angles between the flattest allowed directions (and refinements around the best two), plays each to the end of the volley, takes it back and fires the best.");
+        sb.AppendLine("- **Rough player**: `prove --casual` weighs only " + LevelPlayer.CasualAims.ToString(Inv) + " random aims a volley, as someone who tries a few lines on the guide before letting go. "
+                      + "Its first run (seed 0) sets the marks; a second run with other random aims (`prove --casual --rough-seed 1`) measures them, so the rates below are not the run the marks were fitted to.");
+        sb.AppendLine("- **Star marks** (`stars`): a level's three-star score lies halfway between the rough player's score (first run) and the prover's, so three stars ask for clearly better aim than a few random tries; two stars at 70% of it, one star for any clear (the game's rule). "
+                      + "The mark is stored with the level in the pack; the tutorials keep the rule from the level's size.");
+        sb.AppendLine();
+        sb.AppendLine("| Levels | Prover: cleared | Prover: 3 stars | Rough (2nd seed): cleared | Rough: 3 stars of its clears | Rough: at least 1 star of its clears |");
+        sb.AppendLine("|---|---|---|---|---|---|");
+        foreach (var (first, group) in Plots.Groups(desc, 200))
+        {
+            var pc = group.Where(l => Plots.Fresh(prover, l) is { Cleared: true }).ToList();
+            var rc = group.Where(l => Plots.Fresh(check, l) is { Cleared: true }).ToList();
+            int Stars(ProveResults res, AuthoredLevel l) => StarMarks.Stars(Plots.Fresh(res, l)!.Score, marks.MarkOf(l.Level), Plots.Fresh(res, l)!.Star3);
+            sb.AppendLine($"| {first}-{first + 199} | {pc.Count}/{group.Count} | {Pct(pc.Count(l => Stars(prover, l) == 3), pc.Count)} "
+                          + $"| {rc.Count}/{group.Count(l => Plots.Fresh(check, l) != null)} | {Pct(rc.Count(l => Stars(check, l) == 3), rc.Count)} | {Pct(rc.Count(l => Stars(check, l) >= 1), rc.Count)} |");
+        }
+        sb.AppendLine();
+        foreach (var (file, caption) in Plots.Write(levels, prover, rough, check, marks, Paths.PlotsFolder))
+        {
+            sb.AppendLine($"![{caption}](plots/{file})");
+            sb.AppendLine();
+            sb.AppendLine("*" + caption + "*");
+            sb.AppendLine();
+        }
+        sb.AppendLine("Digest of the proven set (SHA-256 of the per-level fingerprints, which cover layout, numbers and balls): `" + SetDigest(levels.Select(Hash)) + "`. "
+                      + "`check` replays every recorded proof from the shipped packs, and the game's tests compare the shipped pack with results.json level by level.");
+        sb.AppendLine();
+    }
+
+    /// <summary>One fingerprint for the whole set, from the levels' own.</summary>
+    public static string SetDigest(IEnumerable<string> levelHashes) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join("\n", levelHashes))))[..32];
+
+    private static string Pct(int n, int of) => of == 0 ? "-" : $"{n * 100.0 / of:0}% ({n}/{of})";
 
     private static string BaseName(string title)
     {

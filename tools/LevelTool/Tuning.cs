@@ -13,7 +13,8 @@ public sealed class Tuning
 
     public SortedDictionary<int, double> Scales { get; set; } = new();
 
-    public double ScaleOf(int level) => Scales.TryGetValue(level, out double s) ? s : 1.0;
+    /// <summary>A level not tuned yet starts from the typical scale of the tuned ones.</summary>
+    public double ScaleOf(int level) => Scales.TryGetValue(level, out double s) ? s : 2.0;
 
     public static Tuning Load(string path)
     {

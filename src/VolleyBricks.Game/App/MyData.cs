@@ -373,6 +373,17 @@ public sealed class MyData
         CtrlIndex = -1;
     }
 
+    /// <summary>
+    /// A level whose pack gives its own three-star score (measured by playing it) uses that mark instead of the
+    /// one from its size; two stars stay at 70% of three.
+    /// </summary>
+    public void SetStarMark(int star3)
+    {
+        if (star3 <= 0) return;
+        _Star3 = star3;
+        _Star2 = (int)MathF.Floor(_Star3 * 0.7f);
+    }
+
     /// <summary>An endless game: no stars, the score goes on from the saved game.</summary>
     public void JsAllScore()
     {

@@ -22,6 +22,14 @@ public sealed class LvUnit : IJsonOnDeserialized
     [JsonInclude]
     public byte[] LvType;
 
+    /// <summary>
+    /// Score for three stars measured by playing the level; 0 (or absent, as in older packs) leaves the
+    /// marks to the rule from the level's size.
+    /// </summary>
+    [JsonInclude]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int Star3;
+
     public LvUnit()
     {
         LvNum = Array.Empty<byte>();

@@ -1061,6 +1061,7 @@ public sealed class GameWnd : UIBase
         SetLvLabel(lvNum);
         _layout?.UpdateLevel();
         MyData.inst?.JsAllScore(blocks.GetAllBoxNum(), blocks.GetLastBoxNum());
+        MyData.inst?.SetStarMark(LvData.inst?.GetLvUnit(lvNum)?.Star3 ?? 0);
         InitScore();
         Game_Start = 0;
         isStopTime = false;

@@ -68,12 +68,16 @@ public class FlowTests
 
     [Theory]
     // One square: 10 points of the 13 three stars need, so two stars and two coins.
-    [InlineData(new[] { 1 }, 2)]
+    [InlineData(new[] { 1 }, 0, 2)]
     // Two squares above each other break in one volley for 10 + 20: all three stars.
-    [InlineData(new[] { 1, 2 }, 3)]
-    public void A_Won_Level_Shows_Its_Stars_And_Coins_And_Opens_The_Next(int[] rows, int stars)
+    [InlineData(new[] { 1, 2 }, 0, 3)]
+    // A mark measured by play replaces the rule: 10 reaches a mark of 10; 30 is short of 40 but above 70% of it.
+    [InlineData(new[] { 1 }, 10, 3)]
+    [InlineData(new[] { 1, 2 }, 40, 2)]
+    public void A_Won_Level_Shows_Its_Stars_And_Coins_And_Opens_The_Next(int[] rows, int mark, int stars)
     {
         LvUnit first = FlowGame.Squares(rows.Select(r => (4, r, 1)).ToArray());
+        first.Star3 = mark;
         LvUnit second = FlowGame.Squares((2, 4, 7), (6, 4, 7));
         using var g = new FlowGame(new[] { first, second }, new byte[] { 3, 5 });
         g.WaitForPlay();

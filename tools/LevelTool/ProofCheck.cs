@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace VolleyBricks.Tools.LevelTool;
+
+/// <summary>
+/// Ties the shipped packs to the proof: every level read from assets/Levels must be the level that was proven
+/// (same fingerprint), and firing its recorded aims in a fresh game must clear it with the recorded score.
+/// </summary>
+public static class ProofCheck
+{
+    public static int Run(Options opts)
+    {
+        var shipped = ShippedSet.Load(Paths.LevelsFolder);
+        var which = Prover.Range(opts.Positional.Count > 1 ? opts.Positional[1] : null, shipped.Count);
+        var found = Prover.RunAll(opts, which, "replayworker", "REPLAY");
+        var bad = found.Where(r => !r.Cleared).ToList();
+        Console.WriteLine($"{found.Count - bad.Count} of {found.Count} shipped levels replayed their proof to a clear");
+        foreach (var r in bad) Console.WriteLine($"level {r.Level}: {r.Note}");
+        return bad.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>One level: its proof replayed from the shipped pack (a worker process).</summary>
+    public static int Worker(int level)
+    {
+        var shipped = ShippedSet.Load(Paths.LevelsFolder);
+        var proof = ProveResults.Load(Paths.ResultsFile).Levels.GetValueOrDefault(level);
+        var r = Replay(shipped, proof, level);
+        Console.WriteLine("REPLAY " + JsonSerializer.Serialize(r));
+        return 0;
+    }
+
+    public static ProveResult Replay(ShippedSet shipped, ProveResult? proof, int level)
+    {
+        var playable = shipped.Level(level);
+        if (proof == null || !proof.Cleared || proof.Aims.Count == 0) return Failed(level, "no recorded proof");
+        if (proof.Hash != Report.Hash(playable)) return Failed(level, "the shipped level is not the one proven (" + Report.Hash(playable) + " against " + proof.Hash + ")");
+        var r = LevelPlayer.Replay(playable, proof.Aims);
+        r.Hash = proof.Hash;
+        if (!r.Cleared) r.Note = "the recorded aims did not clear it: " + r.Note;
+        else if (r.Score != proof.Score)
+        {
+            r.Cleared = false;
+            r.Note = "cleared with score " + r.Score.ToString(CultureInfo.InvariantCulture) + ", the proof scored " + proof.Score.ToString(CultureInfo.InvariantCulture);
+        }
+        r.Stars = r.Cleared ? StarMarks.Stars(r.Score, shipped.Star3(level), r.Star3) : 0;
+        return r;
+    }
+
+    private static ProveResult Failed(int level, string why) => new() { Level = level, Note = why };
+}
