@@ -47,12 +47,16 @@ public abstract class UIBase
     /// <summary>The component this window was built from.</summary>
     public readonly string wndName;
 
+    /// <summary>The named children the window bound when it was built.</summary>
+    public readonly WndChildren Children;
+
     protected UIBase(string wndName)
     {
         this.wndName = wndName;
         UiStage stage = UiRoot.Stage;
         // A missing component is reported by the package; the window then stays closed (Wnd none).
         Wnd = stage.Packages.Create(PkgName, wndName) as UiPanel;
+        Children = new WndChildren(Wnd, wndName);
         if (Wnd == null) return;
 
         stage.AddChild(Wnd);
