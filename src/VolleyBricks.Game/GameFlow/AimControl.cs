@@ -17,12 +17,12 @@ public sealed class AimControl
     private const float XiFuDegrees = 2.5f;
 
     private readonly GameWnd _game;
-    private readonly GameState _s;
+    // Read afresh each time: a restored turn puts a whole new state in place.
+    private GameState _s => _game.State;
 
     public AimControl(GameWnd game, UiPanel window)
     {
         _game = game;
-        _s = game.State;
         UiPanel drag = game.View.dragPanel;
         drag.Draggable = true;
         drag.TouchDown.Add(OnTouchBegin);

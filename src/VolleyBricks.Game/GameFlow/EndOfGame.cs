@@ -12,7 +12,8 @@ namespace VolleyBricks.Game;
 public sealed class EndOfGame
 {
     private readonly GameWnd _game;
-    private readonly GameState _s;
+    // Read afresh each time: a restored turn puts a whole new state in place.
+    private GameState _s => _game.State;
 
     // Callbacks made once, so the turn loop does not allocate.
     private readonly Action _afterWin;
@@ -22,7 +23,6 @@ public sealed class EndOfGame
     public EndOfGame(GameWnd game)
     {
         _game = game;
-        _s = game.State;
         _afterWin = AfterWin;
         _lihua = LihuaLuoxia;
         _yanhuaTick = (_, _) => _game._SoundMgr.Yanhua();
@@ -47,6 +47,8 @@ public sealed class EndOfGame
 
     private void AfterWin()
     {
+        // A won volley that was taken back since has no result.
+        if (!_s._IsGameOver) return;
         if (GoodMgr.JumpGoodWnd()) _ = new GoodWnd(ShowGameOver);
         else ShowGameOver();
     }
@@ -70,7 +72,7 @@ public sealed class EndOfGame
     /// <summary>The fireworks of a won game, with their sound every 6 s until the result window closes.</summary>
     private void LihuaLuoxia()
     {
-        if (GameWnd._louyan != null) return;
+        if (GameWnd._louyan != null || !_s._IsGameOver) return;
         var fireworks = (Firework)PoolsMgr.inst.Get(PoolType.Firework);
         GameWnd._louyan = fireworks;
         fireworks.SetValue();

@@ -83,4 +83,7 @@ public sealed class GameState
 
     /// <summary>Blocks broken in the current volley.</summary>
     public int _CurAtkNum;
+
+    /// <summary>A copy that does not change with this one.</summary>
+    public GameState Clone() => (GameState)MemberwiseClone();
 }

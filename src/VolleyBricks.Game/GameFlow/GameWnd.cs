@@ -71,7 +71,7 @@ public sealed class GameWnd : UIBase
     }
 
     /// <summary>The state of the game being played.</summary>
-    public readonly GameState State = new();
+    public GameState State { get; private set; } = new();
 
     private readonly BallMgr _ballmgr = new();
 
@@ -365,6 +365,23 @@ public sealed class GameWnd : UIBase
     public void ReleaseBuff(short index) => Board.ReleaseBuff(index);
 
     public BlockBase? AttackBox(short index, Ball? ball, int SubNum) => Board.AttackBox(index, ball, SubNum);
+
+    /// <summary>The turn as it stands, while the player aims.</summary>
+    public TurnSnapshot Capture() => TurnSnapshot.Capture(this);
+
+    /// <summary>Puts a captured turn back.</summary>
+    public void Restore(TurnSnapshot snapshot) => snapshot.Restore(this);
+
+    /// <summary>A captured state takes the place of the current one; what the window shows follows it.</summary>
+    internal void RestoreState(GameState state, bool covered)
+    {
+        State = state;
+        Turn.SetCanCtl(state.canCtl);
+        Flow.ShowGameStartPage();
+        View.SetBackPanel(covered);
+        if (state.canCtl) View.ShowBallNum(state._BallDownNum, state._LvBallNum);
+        View.PlaceBallNum(state.endDot);
+    }
 
     /// <summary>Scores one broken block of the current volley.</summary>
     public void AddScore()

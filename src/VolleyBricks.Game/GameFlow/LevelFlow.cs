@@ -33,7 +33,8 @@ public sealed class LevelFlow
     public const int LongAimUnlimited = 9999;
 
     private readonly GameWnd _game;
-    private readonly GameState _s;
+    // Read afresh each time: a restored turn puts a whole new state in place.
+    private GameState _s => _game.State;
     private readonly GameWndView _view;
 
     /// <summary>The layout object of the board; when it starts it makes the four walls.</summary>
@@ -42,7 +43,6 @@ public sealed class LevelFlow
     public LevelFlow(GameWnd game)
     {
         _game = game;
-        _s = game.State;
         _view = game.View;
         _layout = new GameLayout();
         _layout.Start();
@@ -208,7 +208,7 @@ public sealed class LevelFlow
     private void ArmFreshLevel()
     {
         bool intro = ShowBoosterIntro();
-        _view._GameStart.Index = intro || MyData._OpenTarget > LongAimUnlimited ? 1 : 0;
+        _view._GameStart.Index = StartPage(intro);
         _s._addbuff = true;
         _s._CurAtkNum = 0;
         _s.CtlIndex = 0;
@@ -216,6 +216,12 @@ public sealed class LevelFlow
         LongAimTrial();
         BtnLight();
     }
+
+    /// <summary>The start page: 1 once the first volley is fired, with a booster introduction, or with the long aim unlimited.</summary>
+    private int StartPage(bool intro) => _s._Start == 1 || intro || MyData._OpenTarget > LongAimUnlimited ? 1 : 0;
+
+    /// <summary>The start page shows the state as it stands (a restored turn).</summary>
+    public void ShowGameStartPage() => _view._GameStart.Index = StartPage(false);
 
     /// <summary>
     /// Booster introductions at a level start: screen bomb, line bomb, bounce shield, extra balls, at most
@@ -244,8 +250,8 @@ public sealed class LevelFlow
         // The extra-balls and bounce-shield highlights are switched off here once the booster buttons exist.
         int level = MyData.inst?._Level ?? 0;
         if (MyData._GameModel == GameModel.EndLess || level <= LightFreeLevels) return;
-        // The draw is made now so that the game's random sequence is the same once the buttons light up.
-        _ = Core.Random.Range(0, 4);
+        // The draw is made now so that the presentation sequence is the same once the buttons light up.
+        _ = Core.Presentation.Range(0, 4);
     }
 
     /// <summary>After every turn in endless mode the score goes to the rank panel.</summary>

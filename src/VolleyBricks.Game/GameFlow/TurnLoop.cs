@@ -11,13 +11,13 @@ namespace VolleyBricks.Game;
 public sealed class TurnLoop
 {
     private readonly GameWnd _game;
-    private readonly GameState _s;
+    // Read afresh each time: a restored turn puts a whole new state in place.
+    private GameState _s => _game.State;
     private readonly GameWndView _view;
 
     public TurnLoop(GameWnd game)
     {
         _game = game;
-        _s = game.State;
         _view = game.View;
     }
 

@@ -11,7 +11,8 @@ namespace VolleyBricks.Game;
 public sealed class VolleyBalls
 {
     private readonly GameWnd _game;
-    private readonly GameState _s;
+    // Read afresh each time: a restored turn puts a whole new state in place.
+    private GameState _s => _game.State;
     private readonly GameWndView _view;
 
     // The "+n" texts waiting for their delayed appearance: where and what. Idle descents can queue
@@ -27,7 +28,6 @@ public sealed class VolleyBalls
     public VolleyBalls(GameWnd game)
     {
         _game = game;
-        _s = game.State;
         _view = game.View;
         _showBoxDownText = ShowBoxDownText;
         _showAddNum = ShowAddNum;

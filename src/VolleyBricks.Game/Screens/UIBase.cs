@@ -102,7 +102,7 @@ public abstract class UIBase
         show_act[1] = Wnd?.FindAnimation("left_in");
         close_act[0] = Wnd?.FindAnimation("down_out");
         close_act[1] = Wnd?.FindAnimation("right_out");
-        ran = Core.Random.Range(0, 2);
+        ran = Core.Presentation.Range(0, 2);
     }
 
     /// <summary>Shows the page of the "language" controller named by the current language.</summary>
@@ -182,6 +182,9 @@ public abstract class UIBase
         // The stage reuses its event object; after the pause it only tells close that a tap asked for it.
         UiRoot.Stage.Tweens.Delay(CloseBtnDelay, () => close(ev));
     }
+
+    /// <summary>The window goes at once, without its closing steps (a volley taken back never lost the game).</summary>
+    public virtual void Discard() => DisposeWnd();
 
     private void DisposeWnd()
     {
