@@ -94,6 +94,8 @@ public static class GameBoot
         GoodMgr.ResetStatics();
         TaskWnd.ResetStatics();
         SettingWnd.ResetStatics();
+        LanguageWnd.ResetStatics();
+        ShowItemWnd.ResetStatics();
         ZhuanPanWnd.ResetStatics();
         CoinWnd.ResetStatics();
         TaskMgr._IsRed = false;
