@@ -40,8 +40,10 @@ public static class Core
         Focus = new AppFocus();
         Assets = new AssetStore(options.AssetsRoot ?? AssetStore.FindDefaultRoot());
         Settings = BuildSettings.Load(Assets, Log, options.Args);
-        _data = new DataFolder(options.DataRoot ?? DataFolder.DefaultRoot());
-        _prefs = new PrefStore(Path.Combine(_data.Root, PrefStore.FileName), Log);
+        _data = new DataFolder(options.DataRoot ?? DataFolder.DefaultRoot(), Log);
+        string prefsPath = Path.Combine(_data.Root, PrefStore.FileName);
+        // A folder that cannot be made still lets the game run, on a store in memory.
+        _prefs = _data.Problem is { } problem ? PrefStore.InMemory(prefsPath, Log, problem) : new PrefStore(prefsPath, Log);
         _http = new HttpFetch(MainThread, Log);
         Clock.AddFrame(() => MainThread.RunFrame(Clock.RealTimeSinceStartup), QueueFrameOrder);
         // Bad UI content is reported through the same log as everything else.
