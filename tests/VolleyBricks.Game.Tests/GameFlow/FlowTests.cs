@@ -7,7 +7,6 @@ using VolleyBricks.Tools.HeadlessRun;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class FlowTests
 {
     private static readonly Vector2 Up = new(0, -1);
