@@ -20,7 +20,11 @@ public sealed class LanguageWnd : UIBase
     };
 
     /// <summary>The open language window, or none.</summary>
-    public static LanguageWnd? _inst;
+    public static LanguageWnd? _inst
+    {
+        get => GameSession.Active?.LanguageWnd;
+        set => GameSession.Current.LanguageWnd = value;
+    }
 
     private readonly UiButton?[] _buttons = new UiButton?[Lge.Length];
     private bool _closing;
@@ -80,6 +84,4 @@ public sealed class LanguageWnd : UIBase
     {
         if (SettingWnd._inst is { Wnd: { IsDisposed: false } } page) page.Show();
     }
-
-    internal static void ResetStatics() => _inst = null;
 }

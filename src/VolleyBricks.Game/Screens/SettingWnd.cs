@@ -20,7 +20,11 @@ public sealed class SettingWnd : UIBase
     public const int MailRuleWidth = 51;
 
     /// <summary>The last settings page made.</summary>
-    public static SettingWnd? _inst;
+    public static SettingWnd? _inst
+    {
+        get => GameSession.Active?.SettingWnd;
+        set => GameSession.Current.SettingWnd = value;
+    }
 
     public readonly UiButton? _PrivacyBtn;
     public readonly UiButton? _SoundBtn;
@@ -132,6 +136,4 @@ public sealed class SettingWnd : UIBase
     {
         if (_Desc != null) _Desc.Text = UiText.Of(LanguageLib.Lge);
     }
-
-    internal static void ResetStatics() => _inst = null;
 }

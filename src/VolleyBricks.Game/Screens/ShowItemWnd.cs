@@ -20,7 +20,11 @@ public sealed class ShowItemWnd : UIBase
     public const float CloseAfter = 5.5f;
 
     /// <summary>The open showcase, or none.</summary>
-    public static ShowItemWnd? _inst;
+    public static ShowItemWnd? _inst
+    {
+        get => GameSession.Active?.ShowItemWnd;
+        set => GameSession.Current.ShowItemWnd = value;
+    }
 
     /// <summary>The button of the item shown, or none.</summary>
     public readonly UiButton? _Btn;
@@ -66,6 +70,4 @@ public sealed class ShowItemWnd : UIBase
             btn.FindAnimation("close")?.Play();
         });
     }
-
-    internal static void ResetStatics() => _inst = null;
 }

@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class BoosterTests
 {
     private static readonly string[] Buttons = { "GameWnd.ScreenBom_Btn", "GameWnd.MoreBall_Btn", "GameWnd.ZhaOneLine_Btn", "GameWnd.TanTan_Btn" };

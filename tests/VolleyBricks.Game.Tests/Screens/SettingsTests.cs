@@ -4,7 +4,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class SettingsTests
 {
     private static ScreenHost Settings(Action? beforeBoot = null, string? dataRoot = null)
