@@ -13,6 +13,7 @@ public static class GameBoot
 {
     // Order of the per-frame calls among the engine's frame callbacks (the main-thread queue runs last).
     public const int TimerFrameOrder = 100;
+    public const int TaskFrameOrder = 150;
     public const int MainFrameOrder = 200;
     public const int FrameRateOrder = 300;
     public const int FpsFrameOrder = 400;
@@ -39,7 +40,7 @@ public static class GameBoot
         // The objects of the scene wake in this order; each sets its single instance.
         new MyData();
         var timers = new TimeMgr();
-        // Task manager: made here once tasks are built.
+        var tasks = new TaskMgr();
         // Ad manager (NoxUtilsAds): made here once rewarded videos are built.
         _ = new SDKUtils();
         var main = new MainScript();
@@ -52,6 +53,9 @@ public static class GameBoot
 
         clock.AddFixedStep(main.FixedStep);
         clock.AddFrame(timers.Update, TimerFrameOrder);
+        clock.AddFrame(tasks.Update, TaskFrameOrder);
+        // Progress not yet written goes to the store as soon as the game loses focus.
+        Core.Focus.Changed += OnFocusChanged;
         clock.AddFrame(main.FrameUpdate, MainFrameOrder);
         clock.AddFrame(frameCtrl.Update, FrameRateOrder);
         clock.AddFrame(fps.Update, FpsFrameOrder);
@@ -62,10 +66,28 @@ public static class GameBoot
         Booted = true;
     }
 
+    /// <summary>
+    /// The game's part of closing the app, called by the host just before it stops the engine: whatever is
+    /// kept in memory only for a while (task progress) is written now.
+    /// </summary>
+    public static void Shutdown()
+    {
+        if (!Booted || !Core.Started) return;
+        SaveProgress();
+    }
+
+    private static void OnFocusChanged(bool focused)
+    {
+        if (!focused && Booted && Core.Started) SaveProgress();
+    }
+
+    private static void SaveProgress() => TaskMgr.inst?.Save();
+
     /// <summary>Forgets every single instance and shared value of the game.</summary>
     public static void Reset()
     {
         Booted = false;
+        Core.Focus.Changed -= OnFocusChanged;
         MyData.ResetStatics();
         TimeMgr.ResetInstance();
         MainScript.ResetStatics();
@@ -75,7 +97,7 @@ public static class GameBoot
         LvData.ResetStatics();
         DownloadJson.ResetStatics();
         ChengJiuData.ResetInstance();
-        TaskMgr.inst = null;
+        TaskMgr.ResetStatics();
         DailyGift.ResetStatics();
         AddBallReward.ResetStatics();
         AppParam.ResetStatics();
@@ -96,7 +118,6 @@ public static class GameBoot
         SettingWnd.ResetStatics();
         ZhuanPanWnd.ResetStatics();
         CoinWnd.ResetStatics();
-        TaskMgr._IsRed = false;
         GlobalWnd.gold_pos = default;
         SoundPlay.Player = null;
         UiRoot.Set(null);

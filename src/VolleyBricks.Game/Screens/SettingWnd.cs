@@ -11,5 +11,8 @@ public sealed class SettingWnd : UIBase
 
     public SettingWnd() : base("SettingWnd") => _inst = this;
 
+    /// <summary>Shares the game: the share text goes out through the device bridge (on the desktop, to the clipboard).</summary>
+    public static void OnShare() => SDKUtils.inst.Clipboard(UiText.Of(LanguageLib.Share), UiText.Of(LanguageLib.shareContent));
+
     internal static void ResetStatics() => _inst = null;
 }

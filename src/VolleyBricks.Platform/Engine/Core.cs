@@ -18,6 +18,9 @@ public static class Core
     public static AssetStore Assets { get; private set; } = new(AssetStore.FindDefaultRoot());
     public static BuildSettings Settings { get; private set; } = new();
 
+    /// <summary>The wall clock: the UTC and local date and time of the machine (or the one a test set).</summary>
+    public static TimeProvider WallClock { get; private set; } = TimeProvider.System;
+
     private static DataFolder? _data;
     private static PrefStore? _prefs;
     private static HttpFetch? _http;
@@ -38,6 +41,7 @@ public static class Core
         Info = new SystemInfo();
         if (options.SystemLanguage != null) Info.SystemLanguage = options.SystemLanguage;
         Focus = new AppFocus();
+        WallClock = options.WallClock ?? TimeProvider.System;
         Assets = new AssetStore(options.AssetsRoot ?? AssetStore.FindDefaultRoot());
         Settings = BuildSettings.Load(Assets, Log, options.Args);
         _data = new DataFolder(options.DataRoot ?? DataFolder.DefaultRoot());
