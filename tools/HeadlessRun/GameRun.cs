@@ -45,12 +45,12 @@ public sealed class GameRun : IDisposable
     private void SettleStart()
     {
         _host.RunUntil(() => _ui.IsShown("AddBallWnd"), 60);
+        if (!_host.RunUntil(() => !UiRoot.Stage.IgnoreTouches, 60 * 5)) throw new InvalidOperationException("the screen never took taps again");
         if (_ui.IsShown("AddBallWnd"))
         {
             Tap("AddBallWnd.close_btn");
             if (!_host.RunUntil(() => !_ui.IsShown("AddBallWnd"), 120)) throw new InvalidOperationException("the add-ball offer did not close");
         }
-        if (!_host.RunUntil(() => !UiRoot.Stage.IgnoreTouches, 60 * 5)) throw new InvalidOperationException("the screen never took taps again");
     }
 
     private static GameWnd Game => GameWnd.inst ?? throw new InvalidOperationException("no game window");
