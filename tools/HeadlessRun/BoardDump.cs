@@ -19,4 +19,7 @@ public sealed class BoardDump
 
     /// <summary>Task progress by task id, as the store holds it.</summary>
     public Dictionary<int, int> StoredTasks { get; set; } = new();
+
+    /// <summary>Commits of the store counted by an armed <see cref="CommitKill"/>.</summary>
+    public int Commits { get; set; }
 }

@@ -19,10 +19,18 @@ public static class DailyGift
     public const int PartAims = 50;
 
     /// <summary>The gift has been given in this run of the app.</summary>
-    public static bool CanSign;
+    public static bool CanSign
+    {
+        get => GameSession.Current.DailyCanSign;
+        set => GameSession.Current.DailyCanSign = value;
+    }
 
     /// <summary>Day number of the last gift; 0 until loaded.</summary>
-    public static int Day;
+    public static int Day
+    {
+        get => GameSession.Current.DailyDay;
+        set => GameSession.Current.DailyDay = value;
+    }
 
     public static DateTime BeginTime => DayNumber.BeginTime;
 
@@ -42,11 +50,5 @@ public static class DailyGift
         MyData._OpenTarget += Parts * PartAims;
         if (UiRoot.Exists)
             UIUtils.ShowCoins(null, UIBase.offxy, GlobalWnd.GoldPos(null), UiRoot.Stage, Parts);
-    }
-
-    internal static void ResetStatics()
-    {
-        CanSign = false;
-        Day = 0;
     }
 }

@@ -24,28 +24,50 @@ public sealed class TaskMgr
     /// <summary>The first red-dot check (with the daily reset) runs this long after start-up.</summary>
     public const float FirstCheckSeconds = 10;
 
-    public static TaskMgr? inst { get; internal set; }
+    public static TaskMgr? inst
+    {
+        get => GameSession.Active?.Tasks;
+        internal set => GameSession.Current.Tasks = value;
+    }
 
     /// <summary>Unsaved changes.</summary>
-    public static bool _IsSave;
+    public static bool _IsSave
+    {
+        get => inst?._isSave == true;
+        set
+        {
+            if (inst is { } m) m._isSave = value;
+        }
+    }
 
     /// <summary>Something can be claimed (the red dot of the task buttons).</summary>
-    public static bool _IsRed;
+    public static bool _IsRed
+    {
+        get => GameSession.Current.TasksRed;
+        set => GameSession.Current.TasksRed = value;
+    }
 
     /// <summary>Scratch list of the leading-task pass.</summary>
-    public static readonly List<TaskData> _collect = new();
+    public static List<TaskData> _collect => Current.collect;
 
     /// <summary>The open ordinary task closest to completion, or none.</summary>
-    public static TaskData? _FirstTask;
+    public static TaskData? _FirstTask => inst?.firstTask;
 
     /// <summary>Its title in the current language, or none.</summary>
-    public static string? _FirstName;
+    public static string? _FirstName => inst?.firstName;
+
+    private static TaskMgr Current => inst ?? throw new InvalidOperationException("no task manager in this game");
+
+    private bool _isSave;
+    private readonly List<TaskData> collect = new();
+    private TaskData? firstTask;
+    private string? firstName;
 
     // The progress line as last built, and what it was built from.
-    public static int _OldID = -1;
-    public static int _OldParams = -1;
-    public static int _OldMax = -1;
-    public static string _OldStr = "";
+    private int _OldID = -1;
+    private int _OldParams = -1;
+    private int _OldMax = -1;
+    private string _OldStr = "";
 
     /// <summary>The tasks in table order.</summary>
     public readonly TaskData[] _Data;
@@ -344,42 +366,30 @@ public sealed class TaskMgr
     /// <summary>Picks the open ordinary task closest to completion and its title for the progress line.</summary>
     public void FirstTask()
     {
-        GetDatas(0, _collect);
-        _FirstTask = null;
-        foreach (TaskData d in _collect)
+        GetDatas(0, collect);
+        firstTask = null;
+        foreach (TaskData d in collect)
         {
             if (GetStatus(d._ID)._Parms >= d.IntParams) continue;
-            _FirstTask = d;
+            firstTask = d;
             break;
         }
-        _FirstName = _FirstTask == null ? null : TaskTexts.Title(_FirstTask._Name);
+        string? name = firstTask == null ? null : TaskTexts.Title(firstTask._Name);
+        // A new title (another language) is a new line even for the same task and progress.
+        if (name != firstName) _OldID = -1;
+        firstName = name;
     }
 
     /// <summary>The progress line of the leading task ("Broken bricks 23/500"); empty without one. Rebuilt only when it changes.</summary>
     public static string GetTitle()
     {
-        if (_FirstName == null || _FirstTask is not { } d || inst is not { } m) return "";
+        if (inst is not { firstName: { } name, firstTask: { } d } m) return "";
         int progress = m.GetStatus(d._ID)._Parms;
-        if (d._ID == _OldID && progress == _OldParams && d.IntParams == _OldMax) return _OldStr;
-        _OldID = d._ID;
-        _OldParams = progress;
-        _OldMax = d.IntParams;
-        _OldStr = _FirstName + " " + progress.ToString(CultureInfo.InvariantCulture) + "/" + d.IntParams.ToString(CultureInfo.InvariantCulture);
-        return _OldStr;
-    }
-
-    /// <summary>Forgets the instance and the shared values (a fresh start).</summary>
-    internal static void ResetStatics()
-    {
-        inst = null;
-        _IsSave = false;
-        _IsRed = false;
-        _collect.Clear();
-        _FirstTask = null;
-        _FirstName = null;
-        _OldID = -1;
-        _OldParams = -1;
-        _OldMax = -1;
-        _OldStr = "";
+        if (d._ID == m._OldID && progress == m._OldParams && d.IntParams == m._OldMax) return m._OldStr;
+        m._OldID = d._ID;
+        m._OldParams = progress;
+        m._OldMax = d.IntParams;
+        m._OldStr = name + " " + progress.ToString(CultureInfo.InvariantCulture) + "/" + d.IntParams.ToString(CultureInfo.InvariantCulture);
+        return m._OldStr;
     }
 }

@@ -30,10 +30,18 @@ public sealed class TaskWnd : UIBase
     public const int StatusClaimed = 2;
 
     /// <summary>The open task window, or none.</summary>
-    public static TaskWnd? _inst;
+    public static TaskWnd? _inst
+    {
+        get => GameSession.Active?.TaskWnd;
+        set => GameSession.Current.TaskWnd = value;
+    }
 
     /// <summary>A task reached its target: the open list is rebuilt at the next tick.</summary>
-    public static bool _NeedUpdate;
+    public static bool _NeedUpdate
+    {
+        get => GameSession.Current.TaskListStale;
+        set => GameSession.Current.TaskListStale = value;
+    }
 
     /// <summary>Task titles by title key.</summary>
     public static IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> _Dir => TaskTexts.Titles;
@@ -307,11 +315,5 @@ public sealed class TaskWnd : UIBase
         TaskMgr.CheckRed();
         base.close(context);
         MainScript.inst?.SetTopLayer(false);
-    }
-
-    internal static void ResetStatics()
-    {
-        _inst = null;
-        _NeedUpdate = false;
     }
 }

@@ -7,12 +7,14 @@ namespace VolleyBricks.Game;
 public sealed class SettingWnd : UIBase
 {
     /// <summary>The last settings page made.</summary>
-    public static SettingWnd? _inst;
+    public static SettingWnd? _inst
+    {
+        get => GameSession.Active?.SettingWnd;
+        set => GameSession.Current.SettingWnd = value;
+    }
 
     public SettingWnd() : base("SettingWnd") => _inst = this;
 
     /// <summary>Shares the game: the share text goes out through the device bridge (on the desktop, to the clipboard).</summary>
     public static void OnShare() => SDKUtils.inst.Clipboard(UiText.Of(LanguageLib.Share), UiText.Of(LanguageLib.shareContent));
-
-    internal static void ResetStatics() => _inst = null;
 }
