@@ -97,6 +97,9 @@ public sealed class GameWnd : UIBase
     // Where the volley in flight started, so an undo brings its balls back there.
     private Vector2 _launchDot;
 
+    /// <summary>The 30-minute add-ball bonus on "buffBtn".</summary>
+    private readonly AddBallReward _addBallReward;
+
     // Blocks selected by a strike, waiting to be hit. An exploding square broken by a strike starts a
     // strike of its own: it gets the next queue, so it cannot swallow the rest of the first one.
     private readonly List<Queue<short>> _buffedQueues = new() { new Queue<short>() };
@@ -167,6 +170,8 @@ public sealed class GameWnd : UIBase
     private readonly UiLabel? lv;
     private readonly UiLabel? DownCountLab;
     private readonly UiButton? buffBtn;
+    private readonly UiButton? libao_btn;
+    private readonly UiSwitch? libaoRed;
     private readonly UiButton? SwtichBall_Btn;
     private readonly UiButton? targetBtn;
     private readonly UiLabel? targetLab;
@@ -213,6 +218,9 @@ public sealed class GameWnd : UIBase
         lv = wnd?.Find<UiLabel>("lv");
         DownCountLab = wnd?.Find<UiLabel>("DownCountLab");
         buffBtn = wnd?.Find<UiButton>("buffBtn");
+        libao_btn = wnd?.Find<UiButton>("libao_btn");
+        libaoRed = libao_btn?.FindSwitch("showRed");
+        libao_btn?.Clicked.Add(_ => OnTaskBtn());
         SwtichBall_Btn = wnd?.Find<UiButton>("SwtichBall_Btn");
         targetBtn = wnd?.Find<UiButton>("targetBtn");
         targetLab = wnd?.Find<UiLabel>("Ads_Btn.targetLab");
@@ -226,7 +234,7 @@ public sealed class GameWnd : UIBase
         phb = new Phb(startCom);
         _ScoreMgr = new ScoreMgr(wnd?.Find<UiProgressBar>("star_jdt"), wnd?.Find<UiLabel>("title_lv"),
             wnd?.Find<UiLabel>("title_tt"), wnd?.Find<UiLabel>("title_100ball"));
-        // The add-ball reward button comes with the timed rewards.
+        _addBallReward = new AddBallReward(buffBtn);
         speedMgr = new SpeedMgr(wnd?.Find<UiLabel>("speedLab"), wnd?.FindAnimation("AddSpeed"));
         BindButtons(wnd);
 
@@ -409,10 +417,10 @@ public sealed class GameWnd : UIBase
     /// <summary>Advances the game by <paramref name="tick"/> ms: the volley, the end of a turn, idle descents and the speed.</summary>
     public override void Update(int tick)
     {
-        // The add-ball reward button comes with the timed rewards.
+        _addBallReward.Update(tick);
         ContinueWnd._inst?.Update(tick);
         if (isStopTime || Wnd == null || !Wnd.Visible) return;
-        // The task window comes with the tasks.
+        // The open task window gets its tick from the main screen, once per step.
 
         bool finished = _ballmgr.Update(tick);
         if (finished)
@@ -470,7 +478,7 @@ public sealed class GameWnd : UIBase
         _ballmgr.DrawUpdate();
         blocks.Update();
         _SoundMgr.Update(tick);
-        // The task reminder of "libao_btn" comes with the tasks.
+        ShowTaskLine();
     }
 
     /// <summary>End of a turn: control comes back, lent balls go, and the rows move down unless this follows an undo.</summary>
@@ -867,6 +875,24 @@ public sealed class GameWnd : UIBase
 
     #region Buttons and window
 
+    /// <summary>The task button shows the leading task's progress, and its red dot (not greyed) while a task can be claimed.</summary>
+    private void ShowTaskLine()
+    {
+        if (libao_btn == null) return;
+        string line = TaskMgr.GetTitle();
+        if (!ReferenceEquals(line, libao_btn.Title)) libao_btn.Title = line;
+        bool red = TaskMgr._IsRed;
+        if (libaoRed != null && libaoRed.Index != (red ? 1 : 0)) libaoRed.Index = red ? 1 : 0;
+        if (libao_btn.Grey == red) libao_btn.Grey = !red;
+    }
+
+    /// <summary>The task button: the open task window comes to the front, or a new one opens on the ordinary tasks.</summary>
+    private static void OnTaskBtn()
+    {
+        if (TaskWnd._inst is { Wnd: not null } open) open.Show();
+        else _ = new TaskWnd(3, TaskWnd.TabTasks);
+    }
+
     private void BindButtons(UiPanel? wnd)
     {
         if (wnd == null) return;
@@ -1054,7 +1080,7 @@ public sealed class GameWnd : UIBase
         }
         else SetLvLabel(lvNum);
         int stars = data.GetStar(lvNum);
-        // The timed add-ball offer of a level start (AddBallReward.Condition, AddBallWnd) comes with the timed rewards.
+        if (AddBallReward.Condition(lvNum, stars, isNextLv, isGameOver)) _ = new AddBallWnd("00:00:00", 1);
 
         if (lvNum == GiftLevel && !data._BallData.ContainsKey(GiftBallIndex))
         {

@@ -27,6 +27,9 @@ public static class Core
     public static AssetStore Assets => State.Assets;
     public static BuildSettings Settings => State.Settings;
 
+    /// <summary>The wall clock: the UTC and local date and time of the machine (or the one a test set).</summary>
+    public static TimeProvider WallClock => State.WallClock;
+
     /// <summary>The app's window as the platform side sees it.</summary>
     public static AppActivity Activity
     {
@@ -74,6 +77,7 @@ public static class Core
             // A folder that cannot be made still lets the game run, on a store in memory.
             Prefs = data.Problem is { } problem ? PrefStore.InMemory(prefsPath, log, problem) : new PrefStore(prefsPath, log),
             Http = new HttpFetch(mainThread, log),
+            WallClock = options.WallClock ?? TimeProvider.System,
         };
         Flow.Value = state;
         clock.AddFrame(() => mainThread.RunFrame(clock.RealTimeSinceStartup), QueueFrameOrder);
