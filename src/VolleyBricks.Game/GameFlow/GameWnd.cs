@@ -543,6 +543,12 @@ public sealed class GameWnd : UIBase
     /// <summary>Starting balls: the launch point in the middle of the bottom line and <paramref name="ballNum"/> balls.</summary>
     public void initBox(int ballNum)
     {
+        if (ballNum < 1)
+        {
+            // A game without a ball could never fire a volley: the player always gets one.
+            Core.Log.Warning($"a game was to start with {ballNum} balls; it starts with 1");
+            ballNum = 1;
+        }
         endDot = new Vector2(StartX, LaunchY());
         _LvBallNum = ballNum;
         AddBall(ballNum, false, false);
