@@ -78,6 +78,7 @@ public sealed class AimControl
     private void ScreenOnClick()
     {
         _s._idleStalled = false;
+        _s._launchDot = _s.endDot;
         _s.isFirstDowning = true;
         _game.CanCtl = false;
         _game.SpeedMgr.UpdateSpeed(0, false);

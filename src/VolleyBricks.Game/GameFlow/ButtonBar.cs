@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game;
 
@@ -11,15 +12,37 @@ public sealed class ButtonBar
 {
     private readonly GameWndView _view;
 
-    public ButtonBar(GameWnd game)
+    public ButtonBar(GameWnd game, UiPanel? wnd)
     {
         _view = game.View;
+        _view.libao_btn.Clicked.Add(_ => OnTaskBtn());
         _view.pauseBtn.Clicked.Add(_ => game.OnPause());
         _view.overThisBtn.Clicked.Add(_ => game.OverThis(true));
         _view.preGroupStatus.Index = 1;
         _view.SwtichBall_Btn.Clicked.Add(_ => OpenShop(3, 1));
         _view.targetBtn.Clicked.Add(_ => OpenShop(2, 2));
-        // The boosters, the undo, the long aim for coins and the task window come with their own windows.
+        Boosters = new BoosterBar(game, wnd);
+    }
+
+    /// <summary>The booster bar: the four boosters, the undo and the long aim for coins.</summary>
+    public BoosterBar Boosters { get; }
+
+    /// <summary>The task button shows the leading task's progress, and its red dot (not greyed) while a task can be claimed.</summary>
+    public void ShowTaskLine()
+    {
+        UiButton btn = _view.libao_btn;
+        string line = TaskMgr.GetTitle();
+        if (!ReferenceEquals(line, btn.Title)) btn.Title = line;
+        bool red = TaskMgr._IsRed;
+        if (_view.libaoRed.Index != (red ? 1 : 0)) _view.libaoRed.Index = red ? 1 : 0;
+        if (btn.Grey == red) btn.Grey = !red;
+    }
+
+    /// <summary>The task button: the open task window comes to the front, or a new one opens on the ordinary tasks.</summary>
+    private static void OnTaskBtn()
+    {
+        if (TaskWnd._inst is { Wnd: not null } open) open.Show();
+        else _ = new TaskWnd(3, TaskWnd.TabTasks);
     }
 
     private static void OpenShop(int index, int page) => _ = new ShopWnd(index, page);
@@ -56,8 +79,6 @@ public sealed class ButtonBar
         _view.targetLab.Text = title;
     }
 
-    /// <summary>Refreshes the booster buttons' counts; the buttons come with the boosters.</summary>
-    public void SetGlobalData()
-    {
-    }
+    /// <summary>Refreshes the booster buttons with the owned counts.</summary>
+    public void SetGlobalData() => Boosters.Refresh();
 }

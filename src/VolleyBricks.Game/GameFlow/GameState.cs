@@ -27,6 +27,12 @@ public sealed class GameState
     /// <summary>Direction of the current aim.</summary>
     public Vector2 launch_dir;
 
+    /// <summary>Where the volley in flight started, so an undo brings its balls back there.</summary>
+    public Vector2 _launchDot;
+
+    /// <summary>A new skin was chosen while a volley flew; it is put on when the balls are back.</summary>
+    public bool _skinPending;
+
     /// <summary>Balls lent for the current volley only; taken back at its end.</summary>
     public int _SubBallNum;
 

@@ -97,6 +97,17 @@ public sealed class GameWnd : UIBase
     private readonly ScoreMgr _ScoreMgr;
     private readonly Guidelines guidelines;
 
+    /// <summary>The 30-minute add-ball bonus on "buffBtn".</summary>
+    internal AddBallReward AddBallBonus { get; }
+
+    /// <summary>The booster bar; none until the buttons are bound.</summary>
+    internal BoosterBar? Boosters => Buttons?.Boosters;
+
+    public ItemMgr? ScreenBom_Btn => Boosters?.ScreenBom_Btn;
+    public ItemMgr? MoreBall_Btn => Boosters?.MoreBall_Btn;
+    public ItemMgr? ZhaOneLine_Btn => Boosters?.ZhaOneLine_Btn;
+    public ItemMgr? TanTan_Btn => Boosters?.TanTan_Btn;
+
     public GameWnd() : base("GameWnd")
     {
         inst = this;
@@ -114,9 +125,9 @@ public sealed class GameWnd : UIBase
         End = new EndOfGame(this);
         phb = new Phb(View.startCom);
         _ScoreMgr = new ScoreMgr(View.starBar, View.titleLv, View.titleTt, View.title100Ball);
-        // The add-ball reward button comes with the timed rewards.
+        AddBallBonus = new AddBallReward(View.buffBtn);
         speedMgr = new SpeedMgr(View.speedLab, View.addSpeed);
-        Buttons = new ButtonBar(this);
+        Buttons = new ButtonBar(this, wnd);
         Aim = new AimControl(this, wnd ?? View.boxs);
         Flow = new LevelFlow(this);
         guidelines = new Guidelines(View.boxs);
@@ -274,6 +285,9 @@ public sealed class GameWnd : UIBase
     public void PlayAudioBuff() => _SoundMgr.isBuffSound = true;
 
     public void SetBallType() => Volley.SetBallType();
+
+    /// <summary>An undo: the balls of the volley gather where it started.</summary>
+    internal void ReturnToLaunchPoint() => Volley.ReturnToLaunchPoint();
     public void InitBallNum(int n) => Volley.InitBallNum(n);
     public void OverThis(bool isDown) => Volley.OverThis(isDown);
 
@@ -293,10 +307,22 @@ public sealed class GameWnd : UIBase
 
     // Buttons and window.
     public void OnPause() => ButtonBar.OnPause();
+
+    /// <summary>The boosters (their buttons call them).</summary>
+    public void ScreenBom() => Boosters?.ScreenBom();
+    public void MoreBall() => Boosters?.MoreBall();
+    public void ZhaOneLine() => Boosters?.ZhaOneLine();
+    public void TanTan() => Boosters?.TanTan();
+
+    /// <summary>50 long-aim uses for coins.</summary>
+    public void OnAdsBtn() => Boosters?.OnAdsBtn();
+
+    /// <summary>Undo of the volley in flight.</summary>
+    public void PreGroup() => Boosters?.PreGroup();
     public void TargetIcon() => Buttons.TargetIcon();
 
-    /// <summary>Refreshes the booster buttons' counts; the buttons come with the boosters.</summary>
-    public override void SetGlobalData(int coin_num, int star_num) => Buttons.SetGlobalData();
+    /// <summary>Refreshes the booster buttons with the owned counts (the arguments are not used).</summary>
+    public override void SetGlobalData(int coin_num, int star_num) => Buttons?.SetGlobalData();
 
     /// <summary>Shows the window over the others and refreshes the booster buttons.</summary>
     public override void Show()

@@ -35,6 +35,8 @@ public sealed class GameWndView
     public readonly UiLabel lv;
     public readonly UiLabel DownCountLab;
     public readonly UiButton buffBtn;
+    public readonly UiButton libao_btn;
+    public readonly UiSwitch libaoRed;
     public readonly UiButton SwtichBall_Btn;
     public readonly UiButton targetBtn;
     public readonly UiLabel targetLab;
@@ -74,6 +76,8 @@ public sealed class GameWndView
         lv = c.Required<UiLabel>("lv");
         DownCountLab = c.Required<UiLabel>("DownCountLab");
         buffBtn = c.Required<UiButton>("buffBtn");
+        libao_btn = c.Required<UiButton>("libao_btn");
+        libaoRed = c.Switch("showRed", libao_btn, "libao_btn");
         SwtichBall_Btn = c.Required<UiButton>("SwtichBall_Btn");
         targetBtn = c.Required<UiButton>("targetBtn");
         targetLab = c.Required<UiLabel>("Ads_Btn.targetLab");

@@ -109,7 +109,7 @@ public sealed class LevelFlow
         }
         else _view.SetLvLabel(lvNum);
         int stars = data.GetStar(lvNum);
-        // The timed add-ball offer of a level start (AddBallReward.Condition, AddBallWnd) comes with the timed rewards.
+        if (AddBallReward.Condition(lvNum, stars, isNextLv, isGameOver)) _ = new AddBallWnd("00:00:00", 1);
 
         if (lvNum == GiftLevel && !data._BallData.ContainsKey(GiftBallIndex))
         {
@@ -225,12 +225,14 @@ public sealed class LevelFlow
 
     /// <summary>
     /// Booster introductions at a level start: screen bomb, line bomb, bounce shield, extra balls, at most
-    /// one, when the highest open level is the booster's unlock level. They come with the booster buttons;
-    /// until then none opens.
+    /// one, when the highest open level is the booster's unlock level.
     /// </summary>
-    private static bool ShowBoosterIntro() => false;
+    private bool ShowBoosterIntro() => _game.Boosters?.ShowIntro() ?? false;
 
-    /// <summary>Levels 30 to 50: a player with 3 long-aim uses or fewer gets 3 to try, with a floating note.</summary>
+    /// <summary>
+    /// Levels 30 to 50: a player with 3 long-aim uses or fewer gets 3 to try, with a floating note; on
+    /// level 30 the long aim also introduces itself.
+    /// </summary>
     private void LongAimTrial()
     {
         int level = MyData.inst?._Level ?? 0;
@@ -238,21 +240,11 @@ public sealed class LevelFlow
         MyData._OpenTarget = TrialUses;
         ((HitTxt)PoolsMgr.inst.Get(PoolType.HitTxt)).SetValue(_s.endDot - new Vector2(0, TrialTextRise),
             UiText.Of(LanguageLib.TiYanBall), TrialTextTime);
-        // On level 30 the long aim's introduction (ShowItemWnd page 4) opens here once the booster windows exist.
+        if (level == BoosterBar.LongAimShowLevel) _ = new ShowItemWnd(BoosterBar.LongAimPage, null);
     }
 
-    /// <summary>
-    /// Beyond level 10 one booster in four starts highlighted: the draw 1 lights the bounce shield for a
-    /// player with 60 coins, 0 the extra balls for one who owns some or has 75 coins, 2 and 3 nothing.
-    /// </summary>
-    private static void BtnLight()
-    {
-        // The extra-balls and bounce-shield highlights are switched off here once the booster buttons exist.
-        int level = MyData.inst?._Level ?? 0;
-        if (MyData._GameModel == GameModel.EndLess || level <= LightFreeLevels) return;
-        // The draw is made now so that the presentation sequence is the same once the buttons light up.
-        _ = Core.Presentation.Range(0, 4);
-    }
+    /// <summary>The start highlight of the booster bar.</summary>
+    private void BtnLight() => _game.Boosters?.BtnLight(MyData.inst?._Level ?? 0);
 
     /// <summary>After every turn in endless mode the score goes to the rank panel.</summary>
     public void UpdateEndLessScore()

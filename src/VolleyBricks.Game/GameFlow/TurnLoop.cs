@@ -32,6 +32,7 @@ public sealed class TurnLoop
             _s._IsAddSpeed = false;
             _s._OnClickOver = false;
             _game.Buttons.SetPlayEnabled(true);
+            _game.Volley.ApplyPendingSkin();
         }
         else
         {
@@ -40,15 +41,16 @@ public sealed class TurnLoop
             _view.HideBallNum();
             _game.Buttons.SetPlayEnabled(false);
         }
+        _game.Boosters?.SetTurn(value);
     }
 
     /// <summary>Advances the game by <paramref name="tick"/> ms: the volley, the end of a turn, idle descents and the speed.</summary>
     public void Update(int tick)
     {
-        // The add-ball reward button comes with the timed rewards.
+        _game.AddBallBonus.Update(tick);
         ContinueWnd._inst?.Update(tick);
         if (_s.isStopTime || _game.Wnd == null || !_game.Wnd.Visible) return;
-        // The task window comes with the tasks.
+        // The open task window gets its tick from the main screen, once per step.
 
         BlockMgr blocks = _game.blocks;
         SpeedMgr speed = _game.SpeedMgr;
@@ -108,7 +110,7 @@ public sealed class TurnLoop
         _game.BallMgr.DrawUpdate();
         _game.blocks.Update();
         _game._SoundMgr.Update(tick);
-        // The task reminder of "libao_btn" comes with the tasks.
+        _game.Buttons.ShowTaskLine();
     }
 
     /// <summary>End of a turn: control comes back, lent balls go, and the rows move down unless this follows an undo.</summary>

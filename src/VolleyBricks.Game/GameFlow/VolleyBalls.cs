@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game;
@@ -39,6 +40,12 @@ public sealed class VolleyBalls
     /// <summary>Starting balls: the launch point in the middle of the bottom line and <paramref name="ballNum"/> balls.</summary>
     public void initBox(int ballNum)
     {
+        if (ballNum < 1)
+        {
+            // A game without a ball could never fire a volley: the player always gets one.
+            Core.Log.Warning($"a game was to start with {ballNum} balls; it starts with 1");
+            ballNum = 1;
+        }
         _s.endDot = new Vector2(GameWnd.StartX, LaunchY());
         _s._LvBallNum = ballNum;
         AddBall(ballNum, false, false);
@@ -95,11 +102,33 @@ public sealed class VolleyBalls
         _view.showNumShow.Play();
     }
 
-    /// <summary>A new skin moves the launch point to its size and re-skins the balls there.</summary>
+    /// <summary>
+    /// A new skin moves the launch point to its size and re-skins the balls there. Balls in flight are
+    /// never moved: while a volley flies the new skin waits for the balls to come back.
+    /// </summary>
     public void SetBallType()
     {
+        if (!_s.canCtl)
+        {
+            _s._skinPending = true;
+            return;
+        }
+        _s._skinPending = false;
         _s.endDot = new Vector2(_s.endDot.X, LaunchY());
         Mgr.SetBallType(_s.endDot);
+    }
+
+    /// <summary>A skin chosen during the volley goes on now that the balls are back.</summary>
+    public void ApplyPendingSkin()
+    {
+        if (_s._skinPending) SetBallType();
+    }
+
+    /// <summary>An undo: the balls of the volley gather where it started, not where the first one lands.</summary>
+    public void ReturnToLaunchPoint()
+    {
+        _s.endDot = _s._launchDot;
+        _s.isFirstDowning = false;
     }
 
     /// <summary>The launch height of the chosen skin: a resting ball's centre one radius above the bottom line.</summary>

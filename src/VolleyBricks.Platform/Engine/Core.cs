@@ -31,6 +31,9 @@ public static class Core
     public static AssetStore Assets => State.Assets;
     public static BuildSettings Settings => State.Settings;
 
+    /// <summary>The wall clock: the UTC and local date and time of the machine (or the one a test set).</summary>
+    public static TimeProvider WallClock => State.WallClock;
+
     /// <summary>The app's window as the platform side sees it.</summary>
     public static AppActivity Activity
     {
@@ -70,7 +73,8 @@ public static class Core
         var info = new SystemInfo();
         if (options.SystemLanguage != null) info.SystemLanguage = options.SystemLanguage;
         var assets = new AssetStore(options.AssetsRoot ?? AssetStore.FindDefaultRoot());
-        var data = new DataFolder(options.DataRoot ?? DataFolder.DefaultRoot());
+        var data = new DataFolder(options.DataRoot ?? DataFolder.DefaultRoot(), log);
+        string prefsPath = Path.Combine(data.Root, PrefStore.FileName);
         // Both streams start from the same seed, so a seeded run draws exactly what it drew before.
         int seed = options.Seed ?? Environment.TickCount;
         var state = new CoreState
@@ -84,8 +88,10 @@ public static class Core
             Assets = assets,
             Settings = BuildSettings.Load(assets, log, options.Args),
             Data = data,
-            Prefs = new PrefStore(Path.Combine(data.Root, PrefStore.FileName), log),
+            // A folder that cannot be made still lets the game run, on a store in memory.
+            Prefs = data.Problem is { } problem ? PrefStore.InMemory(prefsPath, log, problem) : new PrefStore(prefsPath, log),
             Http = new HttpFetch(mainThread, log),
+            WallClock = options.WallClock ?? TimeProvider.System,
         };
         Flow.Value = state;
         clock.AddFrame(() => mainThread.RunFrame(clock.RealTimeSinceStartup), QueueFrameOrder);

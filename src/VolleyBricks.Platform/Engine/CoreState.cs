@@ -23,6 +23,7 @@ internal sealed class CoreState
     public DataFolder? Data { get; init; }
     public PrefStore? Prefs { get; init; }
     public HttpFetch? Http { get; init; }
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
 
     /// <summary>The idle engine a flow sees before any start.</summary>
     public CoreState()
