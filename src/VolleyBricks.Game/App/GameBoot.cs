@@ -13,6 +13,8 @@ public static class GameBoot
 {
     // Order of the per-frame calls among the engine's frame callbacks (the main-thread queue runs last).
     public const int TimerFrameOrder = 100;
+    // Before the UI clock: a reward the video reports during a frame is delivered in the next one.
+    public const int AdsFrameOrder = 150;
     public const int MainFrameOrder = 200;
     public const int FrameRateOrder = 300;
     public const int FpsFrameOrder = 400;
@@ -40,7 +42,7 @@ public static class GameBoot
         new MyData();
         var timers = new TimeMgr();
         // Task manager: made here once tasks are built.
-        // Ad manager (NoxUtilsAds): made here once rewarded videos are built.
+        var ads = new NoxUtilsAds();
         _ = new SDKUtils();
         var main = new MainScript();
         var frameCtrl = new FrameCtrl();
@@ -52,6 +54,7 @@ public static class GameBoot
 
         clock.AddFixedStep(main.FixedStep);
         clock.AddFrame(timers.Update, TimerFrameOrder);
+        clock.AddFrame(ads.Update, AdsFrameOrder);
         clock.AddFrame(main.FrameUpdate, MainFrameOrder);
         clock.AddFrame(frameCtrl.Update, FrameRateOrder);
         clock.AddFrame(fps.Update, FpsFrameOrder);
@@ -89,6 +92,8 @@ public static class GameBoot
         GameOverWnd._inst = null;
         ContinueWnd._inst = null;
         ShopWnd._inst = null;
+        NoxUtilsAds.ResetStatics();
+        VideoAdWnd._inst = null;
         PauseWnd.ResetStatics();
         TipWnd.ResetStatics();
         GoodMgr.ResetStatics();

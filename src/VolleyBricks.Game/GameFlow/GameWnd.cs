@@ -396,6 +396,7 @@ public sealed class GameWnd : UIBase
         {
             _ballmgr.ResetBallNum(endDot);
             DownBoxing(true);
+            if (_ballTypePending && CanCtl) SetBallType();
             GameOver();
             UpdateEndLessScore();
             _BoxDownTime = BoxDownInterval;
@@ -581,12 +582,24 @@ public sealed class GameWnd : UIBase
     /// <summary>Raises the special-block sound.</summary>
     public void PlayAudioBuff() => _SoundMgr.isBuffSound = true;
 
-    /// <summary>A new skin moves the launch point to its size and re-skins the balls there.</summary>
+    /// <summary>
+    /// A new skin moves the launch point to its size and re-skins the balls there. During a volley the balls
+    /// in flight keep their skin: the change waits for the end of the turn.
+    /// </summary>
     public void SetBallType()
     {
+        if (!CanCtl)
+        {
+            _ballTypePending = true;
+            return;
+        }
+        _ballTypePending = false;
         endDot = new Vector2(endDot.X, LaunchY());
         _ballmgr.SetBallType(endDot);
     }
+
+    /// <summary>A skin change is waiting for the end of the volley.</summary>
+    private bool _ballTypePending;
 
     /// <summary>The launch height of the chosen skin: a resting ball's centre one radius above the bottom line.</summary>
     private static int LaunchY() => btm - Ball.SkinDiameter(MyData.inst?.curBallIndex ?? MyData._DefultBallIndex) / 2;
@@ -910,6 +923,8 @@ public sealed class GameWnd : UIBase
         Clear();
         _SubBallNum = 0;
         _IsGameOver = false;
+        // The next game lays its balls out with the chosen skin anyway.
+        _ballTypePending = false;
     }
 
     /// <summary>The score display after the thresholds are set.</summary>
@@ -1003,9 +1018,8 @@ public sealed class GameWnd : UIBase
 
         if (lvNum == GiftLevel && !data._BallData.ContainsKey(GiftBallIndex))
         {
-            // The skin gift (SendBallWnd) comes with the video coins and will start the level when it closes;
-            // until then the level starts at once.
-            LevelModelShow(lvNum);
+            // The skin gift comes first; the level starts when its dialog closes.
+            _ = new SendBallWnd(() => LevelModelShow(lvNum));
             return;
         }
         // The replay is counted only for a level with one or two stars.

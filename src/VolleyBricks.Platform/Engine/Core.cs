@@ -17,6 +17,7 @@ public static class Core
     public static AppFocus Focus { get; private set; } = new();
     public static AssetStore Assets { get; private set; } = new(AssetStore.FindDefaultRoot());
     public static BuildSettings Settings { get; private set; } = new();
+    public static LocalCalendar Calendar { get; private set; } = new();
 
     private static DataFolder? _data;
     private static PrefStore? _prefs;
@@ -38,6 +39,7 @@ public static class Core
         Info = new SystemInfo();
         if (options.SystemLanguage != null) Info.SystemLanguage = options.SystemLanguage;
         Focus = new AppFocus();
+        Calendar = new LocalCalendar();
         Assets = new AssetStore(options.AssetsRoot ?? AssetStore.FindDefaultRoot());
         Settings = BuildSettings.Load(Assets, Log, options.Args);
         _data = new DataFolder(options.DataRoot ?? DataFolder.DefaultRoot());

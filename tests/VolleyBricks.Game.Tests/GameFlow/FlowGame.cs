@@ -41,6 +41,8 @@ internal sealed class FlowGame : IDisposable
         prefs.SetInt("ISFirst", 1);
         prefs.SetInt("_LV", openLevel);
         prefs.SetInt("Coin", coins);
+        // The prize wheel has been turned today already: it does not open over the map.
+        prefs.SetInt(ZhuanPanWnd.RotateDayKey, ZhuanPanWnd.DayNumber(Core.Calendar.Now));
     };
 
     /// <summary>A level of squares only: (column, row, hit points); rows count from 1 as level data does.</summary>
