@@ -103,6 +103,9 @@ public sealed class VideoAdWnd : UIBase
         if (_closedOnce) return;
         IsWatched = true;
         _state?.Select(StateDone);
+        // The reward comes with the next frame and must sound and move (a wheel's spin, coins): the game
+        // goes on under the last moment of the overlay.
+        Release();
         _watched();
         UiRoot.Stage.Tweens.Delay(DoneSeconds, CloseNow).WithTarget(Wnd!);
     }
@@ -112,13 +115,16 @@ public sealed class VideoAdWnd : UIBase
         if (_closedOnce) return;
         _closedOnce = true;
         if (_inst == this) _inst = null;
-        if (_held)
-        {
-            _held = false;
-            Core.Clock.TimeScale = _savedTimeScale;
-            UiRoot.Stage.Sound.Volume = _savedVolume;
-        }
+        Release();
         base.close(null);
         _closed();
+    }
+
+    private void Release()
+    {
+        if (!_held) return;
+        _held = false;
+        Core.Clock.TimeScale = _savedTimeScale;
+        UiRoot.Stage.Sound.Volume = _savedVolume;
     }
 }

@@ -6,14 +6,16 @@ namespace VolleyBricks.Game.Tests;
 /// <summary>
 /// The game booted on a headless engine, driven through its UI root. <paramref name="beforeBoot"/> runs on
 /// the started engine before any start-up object wakes (to seed the store); <paramref name="stage"/> is a
-/// host UI root (one with its own assets, for window fixtures).
+/// host UI root (one with its own assets, for window fixtures); <paramref name="args"/> are command-line
+/// settings ("--set", "key=value").
 /// </summary>
 internal sealed class ScreenHost : HeadlessHost
 {
     /// <summary>Frames the loading window may take at most (its transition is about 1.5 s).</summary>
     public const int LoadingFrameLimit = 60 * 5;
 
-    public ScreenHost(string? dataRoot = null, UiStage? stage = null, Action? beforeBoot = null) : base(dataRoot)
+    public ScreenHost(string? dataRoot = null, UiStage? stage = null, Action? beforeBoot = null, IReadOnlyList<string>? args = null)
+        : base(dataRoot, args: args)
     {
         GameBoot.Reset();
         beforeBoot?.Invoke();
