@@ -16,7 +16,11 @@ namespace VolleyBricks.Game;
 /// </summary>
 public sealed class GameWnd : UIBase
 {
-    public static GameWnd? inst;
+    public static GameWnd? inst
+    {
+        get => GameSession.Active?.GameWnd;
+        private set => GameSession.Current.GameWnd = value;
+    }
 
     /// <summary>The bottom line: a resting ball's centre lies one radius above it.</summary>
     public const int btm = 747;
@@ -45,13 +49,25 @@ public sealed class GameWnd : UIBase
     private const float XiFuDegrees = 2.5f;
 
     /// <summary>The centre of "SwtichBall_Btn" in stage coordinates, where the ball gift flies.</summary>
-    public static Vector3 _BallBtnPos;
+    public static Vector3 _BallBtnPos
+    {
+        get => GameSession.Current.BallBtnPos;
+        set => GameSession.Current.BallBtnPos = value;
+    }
 
     /// <summary>The fireworks timer of a won game.</summary>
-    public static TimeEvent? lihuaEvent;
+    public static TimeEvent? lihuaEvent
+    {
+        get => GameSession.Current.FireworksEvent;
+        set => GameSession.Current.FireworksEvent = value;
+    }
 
     /// <summary>The fireworks of a won game.</summary>
-    public static Firework? _louyan;
+    public static Firework? _louyan
+    {
+        get => GameSession.Current.Fireworks;
+        set => GameSession.Current.Fireworks = value;
+    }
 
     private readonly BallMgr _ballmgr = new();
     private readonly SpeedMgr speedMgr;
@@ -66,6 +82,23 @@ public sealed class GameWnd : UIBase
     public readonly Phb phb;
 
     private readonly YinDaoMgr _YindaoMgr = new();
+
+    // The booster bar: the four boosters, the undo and the long aim for coins.
+    private BoosterBar? _boosters;
+
+    public ItemMgr? ScreenBom_Btn => _boosters?.ScreenBom_Btn;
+    public ItemMgr? MoreBall_Btn => _boosters?.MoreBall_Btn;
+    public ItemMgr? ZhaOneLine_Btn => _boosters?.ZhaOneLine_Btn;
+    public ItemMgr? TanTan_Btn => _boosters?.TanTan_Btn;
+
+    /// <summary>The booster bar.</summary>
+    internal BoosterBar? Boosters => _boosters;
+
+    // Where the volley in flight started, so an undo brings its balls back there.
+    private Vector2 _launchDot;
+
+    /// <summary>The 30-minute add-ball bonus on "buffBtn".</summary>
+    private readonly AddBallReward _addBallReward;
 
     // Blocks selected by a strike, waiting to be hit. An exploding square broken by a strike starts a
     // strike of its own: it gets the next queue, so it cannot swallow the rest of the first one.
@@ -137,6 +170,8 @@ public sealed class GameWnd : UIBase
     private readonly UiLabel? lv;
     private readonly UiLabel? DownCountLab;
     private readonly UiButton? buffBtn;
+    private readonly UiButton? libao_btn;
+    private readonly UiSwitch? libaoRed;
     private readonly UiButton? SwtichBall_Btn;
     private readonly UiButton? targetBtn;
     private readonly UiLabel? targetLab;
@@ -156,11 +191,6 @@ public sealed class GameWnd : UIBase
     // several within the delay; each delayed call takes the oldest.
     private readonly Queue<(float x, string text)> _boxDownTexts = new();
     private readonly Queue<(float x, string text)> _addNums = new();
-
-    // The last fixed step and frame in which the game was advanced, so that a second driver in the
-    // same step (a test fixture beside the main screen) does not run the game twice.
-    internal long _lastStep = -1;
-    internal long _lastFrame = -1;
 
     public GameWnd() : base("GameWnd")
     {
@@ -188,6 +218,9 @@ public sealed class GameWnd : UIBase
         lv = wnd?.Find<UiLabel>("lv");
         DownCountLab = wnd?.Find<UiLabel>("DownCountLab");
         buffBtn = wnd?.Find<UiButton>("buffBtn");
+        libao_btn = wnd?.Find<UiButton>("libao_btn");
+        libaoRed = libao_btn?.FindSwitch("showRed");
+        libao_btn?.Clicked.Add(_ => OnTaskBtn());
         SwtichBall_Btn = wnd?.Find<UiButton>("SwtichBall_Btn");
         targetBtn = wnd?.Find<UiButton>("targetBtn");
         targetLab = wnd?.Find<UiLabel>("Ads_Btn.targetLab");
@@ -201,7 +234,7 @@ public sealed class GameWnd : UIBase
         phb = new Phb(startCom);
         _ScoreMgr = new ScoreMgr(wnd?.Find<UiProgressBar>("star_jdt"), wnd?.Find<UiLabel>("title_lv"),
             wnd?.Find<UiLabel>("title_tt"), wnd?.Find<UiLabel>("title_100ball"));
-        // The add-ball reward button comes with the timed rewards.
+        _addBallReward = new AddBallReward(buffBtn);
         speedMgr = new SpeedMgr(wnd?.Find<UiLabel>("speedLab"), wnd?.FindAnimation("AddSpeed"));
         BindButtons(wnd);
 
@@ -225,9 +258,6 @@ public sealed class GameWnd : UIBase
         TargetIcon();
         // The ambient wind effect comes with the effects.
     }
-
-    /// <summary>A game on a fixed seeded board without the level flow (tests, benchmarks, the desktop fixture).</summary>
-    public static GameWnd StartTestBoard(int seed) => TestBoard.Start(seed);
 
     /// <summary>The pooled classes of play: the balls and the effects the window starts.</summary>
     public static void RegisterPools()
@@ -255,6 +285,7 @@ public sealed class GameWnd : UIBase
                 _OnClickOver = false;
                 if (SwtichBall_Btn != null) SwtichBall_Btn.Enabled = true;
                 if (buffBtn != null) buffBtn.Enabled = true;
+                ApplyPendingSkin();
             }
             else
             {
@@ -264,6 +295,7 @@ public sealed class GameWnd : UIBase
                 if (SwtichBall_Btn != null) SwtichBall_Btn.Enabled = false;
                 if (buffBtn != null) buffBtn.Enabled = false;
             }
+            _boosters?.SetTurn(value);
         }
     }
 
@@ -367,6 +399,7 @@ public sealed class GameWnd : UIBase
     private void ScreenOnClick()
     {
         _idleStalled = false;
+        _launchDot = endDot;
         isFirstDowning = true;
         CanCtl = false;
         speedMgr.UpdateSpeed(0, false);
@@ -384,19 +417,16 @@ public sealed class GameWnd : UIBase
     /// <summary>Advances the game by <paramref name="tick"/> ms: the volley, the end of a turn, idle descents and the speed.</summary>
     public override void Update(int tick)
     {
-        FrameDriver clock = Core.Clock;
-        if (clock.InFixedStep) _lastStep = clock.FixedStepCount;
-        // The add-ball reward button comes with the timed rewards.
+        _addBallReward.Update(tick);
         ContinueWnd._inst?.Update(tick);
         if (isStopTime || Wnd == null || !Wnd.Visible) return;
-        // The task window comes with the tasks.
+        // The open task window gets its tick from the main screen, once per step.
 
         bool finished = _ballmgr.Update(tick);
         if (finished)
         {
             _ballmgr.ResetBallNum(endDot);
             DownBoxing(true);
-            if (_ballTypePending && CanCtl) SetBallType();
             GameOver();
             UpdateEndLessScore();
             _BoxDownTime = BoxDownInterval;
@@ -445,12 +475,10 @@ public sealed class GameWnd : UIBase
     /// <summary>Per frame: balls and block numbers are redrawn, sounds advance.</summary>
     public void DrawUpdate(int tick)
     {
-        FrameDriver clock = Core.Clock;
-        _lastFrame = clock.FrameCount;
         _ballmgr.DrawUpdate();
         blocks.Update();
         _SoundMgr.Update(tick);
-        // The task reminder of "libao_btn" comes with the tasks.
+        ShowTaskLine();
     }
 
     /// <summary>End of a turn: control comes back, lent balls go, and the rows move down unless this follows an undo.</summary>
@@ -515,6 +543,12 @@ public sealed class GameWnd : UIBase
     /// <summary>Starting balls: the launch point in the middle of the bottom line and <paramref name="ballNum"/> balls.</summary>
     public void initBox(int ballNum)
     {
+        if (ballNum < 1)
+        {
+            // A game without a ball could never fire a volley: the player always gets one.
+            Core.Log.Warning($"a game was to start with {ballNum} balls; it starts with 1");
+            ballNum = 1;
+        }
         endDot = new Vector2(StartX, LaunchY());
         _LvBallNum = ballNum;
         AddBall(ballNum, false, false);
@@ -583,23 +617,34 @@ public sealed class GameWnd : UIBase
     public void PlayAudioBuff() => _SoundMgr.isBuffSound = true;
 
     /// <summary>
-    /// A new skin moves the launch point to its size and re-skins the balls there. During a volley the balls
-    /// in flight keep their skin: the change waits for the end of the turn.
+    /// A new skin moves the launch point to its size and re-skins the balls there. Balls in flight are
+    /// never moved: while a volley flies the new skin waits for the balls to come back.
     /// </summary>
     public void SetBallType()
     {
         if (!CanCtl)
         {
-            _ballTypePending = true;
+            _skinPending = true;
             return;
         }
-        _ballTypePending = false;
+        _skinPending = false;
         endDot = new Vector2(endDot.X, LaunchY());
         _ballmgr.SetBallType(endDot);
     }
 
-    /// <summary>A skin change is waiting for the end of the volley.</summary>
-    private bool _ballTypePending;
+    private bool _skinPending;
+
+    private void ApplyPendingSkin()
+    {
+        if (_skinPending) SetBallType();
+    }
+
+    /// <summary>An undo: the balls of the volley gather where it started, not where the first one lands.</summary>
+    internal void ReturnToLaunchPoint()
+    {
+        endDot = _launchDot;
+        isFirstDowning = false;
+    }
 
     /// <summary>The launch height of the chosen skin: a resting ball's centre one radius above the bottom line.</summary>
     private static int LaunchY() => btm - Ball.SkinDiameter(MyData.inst?.curBallIndex ?? MyData._DefultBallIndex) / 2;
@@ -836,6 +881,24 @@ public sealed class GameWnd : UIBase
 
     #region Buttons and window
 
+    /// <summary>The task button shows the leading task's progress, and its red dot (not greyed) while a task can be claimed.</summary>
+    private void ShowTaskLine()
+    {
+        if (libao_btn == null) return;
+        string line = TaskMgr.GetTitle();
+        if (!ReferenceEquals(line, libao_btn.Title)) libao_btn.Title = line;
+        bool red = TaskMgr._IsRed;
+        if (libaoRed != null && libaoRed.Index != (red ? 1 : 0)) libaoRed.Index = red ? 1 : 0;
+        if (libao_btn.Grey == red) libao_btn.Grey = !red;
+    }
+
+    /// <summary>The task button: the open task window comes to the front, or a new one opens on the ordinary tasks.</summary>
+    private static void OnTaskBtn()
+    {
+        if (TaskWnd._inst is { Wnd: not null } open) open.Show();
+        else _ = new TaskWnd(3, TaskWnd.TabTasks);
+    }
+
     private void BindButtons(UiPanel? wnd)
     {
         if (wnd == null) return;
@@ -844,8 +907,21 @@ public sealed class GameWnd : UIBase
         if (wnd.Find<UiPanel>("PreGroup_Btn")?.FindSwitch("status") is { } status) status.Index = 1;
         SwtichBall_Btn?.Clicked.Add(_ => OpenShop(3, 1));
         targetBtn?.Clicked.Add(_ => OpenShop(2, 2));
-        // The boosters, the undo, the long aim for coins and the task window come with their own windows.
+        _boosters = new BoosterBar(this, wnd);
+        // The task window comes with the tasks.
     }
+
+    /// <summary>The boosters (their buttons call them).</summary>
+    public void ScreenBom() => _boosters?.ScreenBom();
+    public void MoreBall() => _boosters?.MoreBall();
+    public void ZhaOneLine() => _boosters?.ZhaOneLine();
+    public void TanTan() => _boosters?.TanTan();
+
+    /// <summary>50 long-aim uses for coins.</summary>
+    public void OnAdsBtn() => _boosters?.OnAdsBtn();
+
+    /// <summary>Undo of the volley in flight.</summary>
+    public void PreGroup() => _boosters?.PreGroup();
 
     private static void OpenShop(int index, int page) => _ = new ShopWnd(index, page);
 
@@ -870,10 +946,8 @@ public sealed class GameWnd : UIBase
         if (targetLab != null) targetLab.Text = title;
     }
 
-    /// <summary>Refreshes the booster buttons' counts; the buttons come with the boosters.</summary>
-    public override void SetGlobalData(int coin_num, int star_num)
-    {
-    }
+    /// <summary>Refreshes the booster buttons with the owned counts (the arguments are not used).</summary>
+    public override void SetGlobalData(int coin_num, int star_num) => _boosters?.Refresh();
 
     /// <summary>Shows the window over the others and refreshes the booster buttons.</summary>
     public override void Show()
@@ -923,8 +997,6 @@ public sealed class GameWnd : UIBase
         Clear();
         _SubBallNum = 0;
         _IsGameOver = false;
-        // The next game lays its balls out with the chosen skin anyway.
-        _ballTypePending = false;
     }
 
     /// <summary>The score display after the thresholds are set.</summary>
@@ -1014,7 +1086,7 @@ public sealed class GameWnd : UIBase
         }
         else SetLvLabel(lvNum);
         int stars = data.GetStar(lvNum);
-        // The timed add-ball offer of a level start (AddBallReward.Condition, AddBallWnd) comes with the timed rewards.
+        if (AddBallReward.Condition(lvNum, stars, isNextLv, isGameOver)) _ = new AddBallWnd("00:00:00", 1);
 
         if (lvNum == GiftLevel && !data._BallData.ContainsKey(GiftBallIndex))
         {
@@ -1124,12 +1196,14 @@ public sealed class GameWnd : UIBase
 
     /// <summary>
     /// Booster introductions at a level start: screen bomb, line bomb, bounce shield, extra balls, at most
-    /// one, when the highest open level is the booster's unlock level. They come with the booster buttons;
-    /// until then none opens.
+    /// one, when the highest open level is the booster's unlock level.
     /// </summary>
-    private static bool ShowBoosterIntro() => false;
+    private bool ShowBoosterIntro() => _boosters?.ShowIntro() ?? false;
 
-    /// <summary>Levels 30 to 50: a player with 3 long-aim uses or fewer gets 3 to try, with a floating note.</summary>
+    /// <summary>
+    /// Levels 30 to 50: a player with 3 long-aim uses or fewer gets 3 to try, with a floating note; on
+    /// level 30 the long aim also introduces itself.
+    /// </summary>
     private void LongAimTrial()
     {
         int level = MyData.inst?._Level ?? 0;
@@ -1137,21 +1211,11 @@ public sealed class GameWnd : UIBase
         MyData._OpenTarget = TrialUses;
         ((HitTxt)PoolsMgr.inst.Get(PoolType.HitTxt)).SetValue(endDot - new Vector2(0, TrialTextRise),
             UiText.Of(LanguageLib.TiYanBall), TrialTextTime);
-        // On level 30 the long aim's introduction (ShowItemWnd page 4) opens here once the booster windows exist.
+        if (level == BoosterBar.LongAimShowLevel) _ = new ShowItemWnd(BoosterBar.LongAimPage, null);
     }
 
-    /// <summary>
-    /// Beyond level 10 one booster in four starts highlighted: the draw 1 lights the bounce shield for a
-    /// player with 60 coins, 0 the extra balls for one who owns some or has 75 coins, 2 and 3 nothing.
-    /// </summary>
-    private void BtnLight()
-    {
-        // The extra-balls and bounce-shield highlights are switched off here once the booster buttons exist.
-        int level = MyData.inst?._Level ?? 0;
-        if (MyData._GameModel == GameModel.EndLess || level <= LightFreeLevels) return;
-        // The draw is made now so that the game's random sequence is the same once the buttons light up.
-        _ = Core.Random.Range(0, 4);
-    }
+    /// <summary>The start highlight of the booster bar.</summary>
+    private void BtnLight() => _boosters?.BtnLight(MyData.inst?._Level ?? 0);
 
     /// <summary>After every turn in endless mode the score goes to the rank panel.</summary>
     public void UpdateEndLessScore()

@@ -11,16 +11,28 @@ namespace VolleyBricks.Game;
 public sealed class ZhuanPanWnd : UIBase
 {
     /// <summary>Milliseconds toward the next daily check; the first check comes at once.</summary>
-    public static int _UpdateTime = FirstCheckMs;
+    public static int _UpdateTime
+    {
+        get => GameSession.Current.WheelUpdateTime;
+        set => GameSession.Current.WheelUpdateTime = value;
+    }
 
     /// <summary>The wheel was opened in this run of the app.</summary>
-    public static bool _CanRotate;
+    public static bool _CanRotate
+    {
+        get => GameSession.Current.CanRotate;
+        set => GameSession.Current.CanRotate = value;
+    }
 
     /// <summary>The origin of the day number.</summary>
-    public static readonly DateTime _BeginTime = new(1970, 1, 1, 0, 0, 0);
+    public static DateTime _BeginTime => DayNumber.BeginTime;
 
     /// <summary>The day number of the last wheel; 0 until loaded.</summary>
-    public static int _Day;
+    public static int _Day
+    {
+        get => GameSession.Current.WheelDay;
+        set => GameSession.Current.WheelDay = value;
+    }
 
     public const string RotateDayKey = "RotateDay";
     public const int FirstCheckMs = 64000;
@@ -136,7 +148,7 @@ public sealed class ZhuanPanWnd : UIBase
         if (_CanRotate || _UpdateTime < CheckMs) return;
         _UpdateTime = 0;
         if (_Day == 0) _Day = Core.Prefs.GetInt(RotateDayKey, 0);
-        int d = DayNumber(Core.Calendar.Now);
+        int d = DayNumber.Today;
         if (_Day == 0 || _Day < d)
         {
             _CanRotate = true;
@@ -146,9 +158,6 @@ public sealed class ZhuanPanWnd : UIBase
         }
         else _CanRotate = false;
     }
-
-    /// <summary>Whole days, toward zero, from the origin to <paramref name="localNow"/>.</summary>
-    public static int DayNumber(DateTime localNow) => (int)((localNow - _BeginTime).TotalSeconds / 86400);
 
     /// <summary>The sector under the pointer at a rotation: the angle less whole turns, in steps of 60 degrees.</summary>
     public static int Sector(float rotation)
@@ -197,7 +206,7 @@ public sealed class ZhuanPanWnd : UIBase
         UiStage stage = UiRoot.Stage;
         _spinning = true;
         // The wheel's own lock: coin flights landing meanwhile cannot give touch back mid-spin.
-        _touchToken = TouchLock.For(stage).Take(SpinLockLimit);
+        _touchToken = TouchLock.Current.Take(SpinLockLimit);
         if (_Img != null) _Img.Visible = false;
         if (_SpinBtn != null) _SpinBtn.Visible = false;
         if (_LookSpinBtn != null) _LookSpinBtn.Visible = false;
@@ -261,7 +270,7 @@ public sealed class ZhuanPanWnd : UIBase
     private void EndSpin()
     {
         _spinning = false;
-        TouchLock.For(UiRoot.Stage).Release(_touchToken);
+        TouchLock.Current.Release(_touchToken);
     }
 
     private void LampTick()
@@ -287,12 +296,5 @@ public sealed class ZhuanPanWnd : UIBase
         _time?.Destroy();
         _time = null;
         AddBallReward.OnReward();
-    }
-
-    internal static void ResetStatics()
-    {
-        _UpdateTime = FirstCheckMs;
-        _CanRotate = false;
-        _Day = 0;
     }
 }

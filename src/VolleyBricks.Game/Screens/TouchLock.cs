@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game;
@@ -6,19 +5,25 @@ namespace VolleyBricks.Game;
 /// <summary>
 /// The stage's touch lock, counted: every holder takes its own token and gives it back; touches come back
 /// only when no token is held. A token taken with a limit gives itself back when the limit runs out, so a
-/// holder that never finishes cannot leave the screen dead. One lock per stage.
+/// holder that never finishes cannot leave the screen dead. One lock per game, over its stage.
 /// </summary>
 public sealed class TouchLock
 {
-    private static readonly ConditionalWeakTable<UiStage, TouchLock> Locks = new();
-
     private readonly UiStage _stage;
     private readonly HashSet<int> _held = new();
     private int _next;
 
-    private TouchLock(UiStage stage) => _stage = stage;
+    public TouchLock(UiStage stage) => _stage = stage;
 
-    public static TouchLock For(UiStage stage) => Locks.GetValue(stage, static s => new TouchLock(s));
+    /// <summary>The lock of the current game.</summary>
+    public static TouchLock Current
+    {
+        get
+        {
+            GameSession session = GameSession.Current;
+            return session.TouchLock ??= new TouchLock(session.Stage);
+        }
+    }
 
     /// <summary>Tokens held now.</summary>
     public int Count => _held.Count;

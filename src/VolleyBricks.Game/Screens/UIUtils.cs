@@ -33,7 +33,7 @@ public static class UIUtils
     {
         MainScript.inst?.SetTopLayer(true);
         UiStage stage = UiRoot.Stage;
-        TouchLock touch = TouchLock.For(stage);
+        TouchLock touch = TouchLock.Current;
         int token = touch.Take();
 
         if (Wnd == null || Wnd.IsDisposed)

@@ -18,7 +18,11 @@ public sealed class NoxUtilsAds
     /// <summary>Away from the app longer than this, the game pauses and the video coins start again.</summary>
     public const double AwaySeconds = 50;
 
-    public static NoxUtilsAds? inst { get; private set; }
+    public static NoxUtilsAds? inst
+    {
+        get => GameSession.Active?.Ads;
+        private set => GameSession.Current.Ads = value;
+    }
 
     /// <summary>The pending result callback of the current video request.</summary>
     public Action<bool>? _CallBack;
@@ -136,12 +140,5 @@ public sealed class NoxUtilsAds
         // Cleared first: the callback may ask for the next video.
         _CallBack = null;
         cb(result);
-    }
-
-    /// <summary>Forgets the front (a fresh start in tests).</summary>
-    internal static void ResetStatics()
-    {
-        if (inst != null) inst._focus.Changed -= inst.OnApplicationFocus;
-        inst = null;
     }
 }

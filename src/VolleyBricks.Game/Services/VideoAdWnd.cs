@@ -24,7 +24,11 @@ public sealed class VideoAdWnd : UIBase
     public const int StateDone = 1;
 
     /// <summary>The overlay on screen, or none.</summary>
-    public static VideoAdWnd? _inst;
+    public static VideoAdWnd? _inst
+    {
+        get => GameSession.Active?.VideoAd;
+        private set => GameSession.Current.VideoAd = value;
+    }
 
     private readonly Action _watched;
     private readonly Action _closed;

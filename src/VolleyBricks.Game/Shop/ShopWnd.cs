@@ -14,7 +14,11 @@ namespace VolleyBricks.Game;
 public sealed partial class ShopWnd : UIBase
 {
     /// <summary>The last shop opened, until it closes.</summary>
-    public static ShopWnd? _inst;
+    public static ShopWnd? _inst
+    {
+        get => GameSession.Active?.ShopWnd;
+        set => GameSession.Current.ShopWnd = value;
+    }
 
     /// <summary>The skin of the level-10 gift.</summary>
     public const int SendBallIndex = 24;

@@ -4,7 +4,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class PrizeWheelTests
 {
     private static readonly DateTime Today = new(2026, 12, 24, 10, 0, 0);
@@ -13,9 +12,8 @@ public class PrizeWheelTests
     private static ScreenHost Start(int level, DateTime now, string? data = null, bool first = false, int coins = 0, params string[] settings)
     {
         var args = settings.SelectMany(s => new[] { "--set", s }).ToList();
-        var host = new ScreenHost(data, args: args, beforeBoot: () =>
+        var host = new ScreenHost(data, args: args, wallClock: new FixedWallClock(now), beforeBoot: () =>
         {
-            Core.Calendar.Use(() => now);
             if (!first) ScreenHost.ReturningPlayer();
             Core.Prefs.SetInt("_LV", level);
             Core.Prefs.SetInt("Coin", coins);
@@ -69,7 +67,7 @@ public class PrizeWheelTests
             {
                 Assert.True(ZhuanPanWnd._CanRotate);
                 Assert.True(host.Ui.IsShown("ZhuanPanWnd"));
-                Assert.Equal(ZhuanPanWnd.DayNumber(Today), Core.Prefs.GetInt(ZhuanPanWnd.RotateDayKey, 0));
+                Assert.Equal(DayNumber.Of(Today), Core.Prefs.GetInt(ZhuanPanWnd.RotateDayKey, 0));
             }
             using (ScreenHost host = Start(30, Today.AddHours(13), data))
             {
@@ -79,7 +77,7 @@ public class PrizeWheelTests
             using (ScreenHost host = Start(30, Today.AddDays(1), data))
             {
                 Assert.True(host.Ui.IsShown("ZhuanPanWnd"));
-                Assert.Equal(ZhuanPanWnd.DayNumber(Today) + 1, Core.Prefs.GetInt(ZhuanPanWnd.RotateDayKey, 0));
+                Assert.Equal(DayNumber.Of(Today) + 1, Core.Prefs.GetInt(ZhuanPanWnd.RotateDayKey, 0));
             }
             // A clock turned back never opens it again: the stored day only grows.
             using (ScreenHost host = Start(30, Today.AddDays(-3), data))

@@ -5,7 +5,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class RewardedVideoTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class ShopTests
 {
     /// <summary>A returning player with these coins and owned skins (and the one in use), the skins loaded.</summary>
