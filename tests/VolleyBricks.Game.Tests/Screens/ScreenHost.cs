@@ -13,7 +13,8 @@ internal sealed class ScreenHost : HeadlessHost
     /// <summary>Frames the loading window may take at most (its transition is about 1.5 s).</summary>
     public const int LoadingFrameLimit = 60 * 5;
 
-    public ScreenHost(string? dataRoot = null, UiStage? stage = null, Action? beforeBoot = null) : base(dataRoot)
+    public ScreenHost(string? dataRoot = null, UiStage? stage = null, Action? beforeBoot = null, TimeProvider? wallClock = null)
+        : base(dataRoot, wallClock: wallClock)
     {
         GameBoot.Reset();
         beforeBoot?.Invoke();
