@@ -83,6 +83,8 @@ public sealed class GameSession
     public ShopWnd? ShopWnd;
     public TaskWnd? TaskWnd;
     public SettingWnd? SettingWnd;
+    public LanguageWnd? LanguageWnd;
+    public ShowItemWnd? ShowItemWnd;
 
     // Values the game's classes share.
     public GameModel GameModel = GameModel.Level;

@@ -83,6 +83,20 @@ public sealed class GameWnd : UIBase
 
     private readonly YinDaoMgr _YindaoMgr = new();
 
+    // The booster bar: the four boosters, the undo and the long aim for coins.
+    private BoosterBar? _boosters;
+
+    public ItemMgr? ScreenBom_Btn => _boosters?.ScreenBom_Btn;
+    public ItemMgr? MoreBall_Btn => _boosters?.MoreBall_Btn;
+    public ItemMgr? ZhaOneLine_Btn => _boosters?.ZhaOneLine_Btn;
+    public ItemMgr? TanTan_Btn => _boosters?.TanTan_Btn;
+
+    /// <summary>The booster bar.</summary>
+    internal BoosterBar? Boosters => _boosters;
+
+    // Where the volley in flight started, so an undo brings its balls back there.
+    private Vector2 _launchDot;
+
     /// <summary>The 30-minute add-ball bonus on "buffBtn".</summary>
     private readonly AddBallReward _addBallReward;
 
@@ -271,6 +285,7 @@ public sealed class GameWnd : UIBase
                 _OnClickOver = false;
                 if (SwtichBall_Btn != null) SwtichBall_Btn.Enabled = true;
                 if (buffBtn != null) buffBtn.Enabled = true;
+                ApplyPendingSkin();
             }
             else
             {
@@ -280,6 +295,7 @@ public sealed class GameWnd : UIBase
                 if (SwtichBall_Btn != null) SwtichBall_Btn.Enabled = false;
                 if (buffBtn != null) buffBtn.Enabled = false;
             }
+            _boosters?.SetTurn(value);
         }
     }
 
@@ -383,6 +399,7 @@ public sealed class GameWnd : UIBase
     private void ScreenOnClick()
     {
         _idleStalled = false;
+        _launchDot = endDot;
         isFirstDowning = true;
         CanCtl = false;
         speedMgr.UpdateSpeed(0, false);
@@ -526,6 +543,12 @@ public sealed class GameWnd : UIBase
     /// <summary>Starting balls: the launch point in the middle of the bottom line and <paramref name="ballNum"/> balls.</summary>
     public void initBox(int ballNum)
     {
+        if (ballNum < 1)
+        {
+            // A game without a ball could never fire a volley: the player always gets one.
+            Core.Log.Warning($"a game was to start with {ballNum} balls; it starts with 1");
+            ballNum = 1;
+        }
         endDot = new Vector2(StartX, LaunchY());
         _LvBallNum = ballNum;
         AddBall(ballNum, false, false);
@@ -593,11 +616,34 @@ public sealed class GameWnd : UIBase
     /// <summary>Raises the special-block sound.</summary>
     public void PlayAudioBuff() => _SoundMgr.isBuffSound = true;
 
-    /// <summary>A new skin moves the launch point to its size and re-skins the balls there.</summary>
+    /// <summary>
+    /// A new skin moves the launch point to its size and re-skins the balls there. Balls in flight are
+    /// never moved: while a volley flies the new skin waits for the balls to come back.
+    /// </summary>
     public void SetBallType()
     {
+        if (!CanCtl)
+        {
+            _skinPending = true;
+            return;
+        }
+        _skinPending = false;
         endDot = new Vector2(endDot.X, LaunchY());
         _ballmgr.SetBallType(endDot);
+    }
+
+    private bool _skinPending;
+
+    private void ApplyPendingSkin()
+    {
+        if (_skinPending) SetBallType();
+    }
+
+    /// <summary>An undo: the balls of the volley gather where it started, not where the first one lands.</summary>
+    internal void ReturnToLaunchPoint()
+    {
+        endDot = _launchDot;
+        isFirstDowning = false;
     }
 
     /// <summary>The launch height of the chosen skin: a resting ball's centre one radius above the bottom line.</summary>
@@ -861,8 +907,21 @@ public sealed class GameWnd : UIBase
         if (wnd.Find<UiPanel>("PreGroup_Btn")?.FindSwitch("status") is { } status) status.Index = 1;
         SwtichBall_Btn?.Clicked.Add(_ => OpenShop(3, 1));
         targetBtn?.Clicked.Add(_ => OpenShop(2, 2));
-        // The boosters, the undo, the long aim for coins and the task window come with their own windows.
+        _boosters = new BoosterBar(this, wnd);
+        // The task window comes with the tasks.
     }
+
+    /// <summary>The boosters (their buttons call them).</summary>
+    public void ScreenBom() => _boosters?.ScreenBom();
+    public void MoreBall() => _boosters?.MoreBall();
+    public void ZhaOneLine() => _boosters?.ZhaOneLine();
+    public void TanTan() => _boosters?.TanTan();
+
+    /// <summary>50 long-aim uses for coins.</summary>
+    public void OnAdsBtn() => _boosters?.OnAdsBtn();
+
+    /// <summary>Undo of the volley in flight.</summary>
+    public void PreGroup() => _boosters?.PreGroup();
 
     private static void OpenShop(int index, int page) => _ = new ShopWnd(index, page);
 
@@ -887,10 +946,8 @@ public sealed class GameWnd : UIBase
         if (targetLab != null) targetLab.Text = title;
     }
 
-    /// <summary>Refreshes the booster buttons' counts; the buttons come with the boosters.</summary>
-    public override void SetGlobalData(int coin_num, int star_num)
-    {
-    }
+    /// <summary>Refreshes the booster buttons with the owned counts (the arguments are not used).</summary>
+    public override void SetGlobalData(int coin_num, int star_num) => _boosters?.Refresh();
 
     /// <summary>Shows the window over the others and refreshes the booster buttons.</summary>
     public override void Show()
@@ -1140,12 +1197,14 @@ public sealed class GameWnd : UIBase
 
     /// <summary>
     /// Booster introductions at a level start: screen bomb, line bomb, bounce shield, extra balls, at most
-    /// one, when the highest open level is the booster's unlock level. They come with the booster buttons;
-    /// until then none opens.
+    /// one, when the highest open level is the booster's unlock level.
     /// </summary>
-    private static bool ShowBoosterIntro() => false;
+    private bool ShowBoosterIntro() => _boosters?.ShowIntro() ?? false;
 
-    /// <summary>Levels 30 to 50: a player with 3 long-aim uses or fewer gets 3 to try, with a floating note.</summary>
+    /// <summary>
+    /// Levels 30 to 50: a player with 3 long-aim uses or fewer gets 3 to try, with a floating note; on
+    /// level 30 the long aim also introduces itself.
+    /// </summary>
     private void LongAimTrial()
     {
         int level = MyData.inst?._Level ?? 0;
@@ -1153,21 +1212,11 @@ public sealed class GameWnd : UIBase
         MyData._OpenTarget = TrialUses;
         ((HitTxt)PoolsMgr.inst.Get(PoolType.HitTxt)).SetValue(endDot - new Vector2(0, TrialTextRise),
             UiText.Of(LanguageLib.TiYanBall), TrialTextTime);
-        // On level 30 the long aim's introduction (ShowItemWnd page 4) opens here once the booster windows exist.
+        if (level == BoosterBar.LongAimShowLevel) _ = new ShowItemWnd(BoosterBar.LongAimPage, null);
     }
 
-    /// <summary>
-    /// Beyond level 10 one booster in four starts highlighted: the draw 1 lights the bounce shield for a
-    /// player with 60 coins, 0 the extra balls for one who owns some or has 75 coins, 2 and 3 nothing.
-    /// </summary>
-    private void BtnLight()
-    {
-        // The extra-balls and bounce-shield highlights are switched off here once the booster buttons exist.
-        int level = MyData.inst?._Level ?? 0;
-        if (MyData._GameModel == GameModel.EndLess || level <= LightFreeLevels) return;
-        // The draw is made now so that the game's random sequence is the same once the buttons light up.
-        _ = Core.Random.Range(0, 4);
-    }
+    /// <summary>The start highlight of the booster bar.</summary>
+    private void BtnLight() => _boosters?.BtnLight(MyData.inst?._Level ?? 0);
 
     /// <summary>After every turn in endless mode the score goes to the rank panel.</summary>
     public void UpdateEndLessScore()
