@@ -893,10 +893,13 @@ public sealed class GameWnd : UIBase
     }
 
     /// <summary>The task button: the open task window comes to the front, or a new one opens on the ordinary tasks.</summary>
-    private static void OnTaskBtn()
+    private void OnTaskBtn() => OpenTaskWnd(TaskWnd.TabTasks);
+
+    /// <summary>The task window over the game on tab <paramref name="tab"/> (the open one brought to the front).</summary>
+    public void OpenTaskWnd(int tab)
     {
-        if (TaskWnd._inst is { Wnd: not null } open) open.Show();
-        else _ = new TaskWnd(3, TaskWnd.TabTasks);
+        if (TaskWnd._inst is { Wnd: not null } open) open.Show(tab);
+        else _ = new TaskWnd(3, tab);
     }
 
     private void BindButtons(UiPanel? wnd)

@@ -33,7 +33,7 @@ public class DesktopOptionsTests
     [InlineData("--data", "--data needs a value")]
     [InlineData("--lang English --shiny", "unknown argument --shiny")]
     [InlineData("--help", "help")]
-    [InlineData("--fixture boards", "--fixture takes board")]
+    [InlineData("--fixture boards", "--fixture takes board, tasks, awards, bonus")]
     [InlineData("--bench everything", "--bench takes shapes, gallery, board")]
     [InlineData("--level 3 --endless", "--level, --endless and --fixture: choose one")]
     [InlineData("--fixture board --level 2", "--level, --endless and --fixture: choose one")]
@@ -45,6 +45,7 @@ public class DesktopOptionsTests
 
     [Theory]
     [InlineData("--fixture board --screenshot out.png --frames 90", "board", null)]
+    [InlineData("--fixture awards", "awards", null)]
     [InlineData("--bench board --frames 600", null, "board")]
     [InlineData("--bench gallery", null, "gallery")]
     public void TakesTheFixtureAndTheBenchScenes(string line, string? fixture, string? bench)

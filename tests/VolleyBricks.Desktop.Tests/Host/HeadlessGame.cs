@@ -18,7 +18,7 @@ public sealed class HeadlessGame : HeadlessHost
 
     private MouseSample? _mouse;
 
-    public HeadlessGame(int seed = 1) : base(seed: seed, systemLanguage: "English")
+    public HeadlessGame(int seed = 1, string? dataRoot = null, string language = "English") : base(dataRoot, seed: seed, systemLanguage: language)
     {
         GameBoot.Start();
     }
