@@ -34,7 +34,10 @@ public class TimedRewardTests
         Assert.Equal(1, s.Ui.Page("GameWnd.buffBtn", "showRed"));
         Assert.True(AddBallWnd.Diff);
 
-        Buy(s);
+        Assert.True(s.Ui.Click("GameWnd.buffBtn"));
+        Assert.Equal("75 Gold", s.Ui.Text("AddBallWnd.ClaimBtn2.coin.title"));
+        Assert.Equal("Effective Time 00:00", s.Ui.Text("AddBallWnd.title"));
+        Assert.True(s.Ui.Click("AddBallWnd.ClaimBtn2"));
         Assert.Equal(1900, AddBallReward._BuffTime);
         Assert.Equal(125, s.Data._Coin);
         Assert.Equal(1, TaskMgr.inst!.GetStatus(30)._Parms);
