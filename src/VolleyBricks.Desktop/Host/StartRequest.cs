@@ -58,9 +58,9 @@ public sealed class StartRequest
         if (o.Fixture == DesktopOptions.BoardFixture) return new StartRequest(Target.Board, seed: o.Seed ?? 1);
         // The windows the game window's task and bonus buttons open, over the test board.
         if (o.Fixture == DesktopOptions.TasksFixture)
-            return new StartRequest(Target.Board, seed: o.Seed ?? 1) { BoardStarted = game => game.OpenTaskWnd(TaskWnd.TabTasks) };
+            return new StartRequest(Target.Board, seed: o.Seed ?? 1) { BoardStarted = _ => ButtonBar.OpenTaskWnd(TaskWnd.TabTasks) };
         if (o.Fixture == DesktopOptions.AwardsFixture)
-            return new StartRequest(Target.Board, seed: o.Seed ?? 1) { BoardStarted = game => game.OpenTaskWnd(TaskWnd.TabAchievements) };
+            return new StartRequest(Target.Board, seed: o.Seed ?? 1) { BoardStarted = _ => ButtonBar.OpenTaskWnd(TaskWnd.TabAchievements) };
         if (o.Fixture == DesktopOptions.BonusFixture)
             return new StartRequest(Target.Board, seed: o.Seed ?? 1) { BoardStarted = _ => AddBallReward.OnReward() };
         if (o.Endless) return new StartRequest(Target.Endless);

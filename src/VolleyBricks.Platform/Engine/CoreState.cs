@@ -9,6 +9,10 @@ internal sealed class CoreState
     public FrameDriver Clock { get; init; }
     public MainThreadQueue MainThread { get; init; }
     public RandomSource Random { get; init; } = new();
+    public RandomSource Presentation { get; init; } = new();
+
+    /// <summary>The last seed handed to a particle system.</summary>
+    public uint ParticleSeed { get; set; } = 0x2545F491u;
     public SystemInfo Info { get; init; } = new();
     public AppFocus Focus { get; } = new();
     public AssetStore Assets { get; init; }
