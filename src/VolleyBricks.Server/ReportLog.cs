@@ -1,11 +1,11 @@
 using System.Text.Json;
+using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Server;
 
 /// <summary>
-/// The error reports the game sends, one JSON line each (UTC time, product and version, report) in the data
-/// folder. The file is rotated once it would pass its cap; one older file is kept, so the two never hold more
-/// than twice the cap.
+/// The error reports the game sends, one JSON line each (UTC time, product and version, report) in a capped
+/// file of the data folder.
 /// </summary>
 public sealed class ReportLog
 {
@@ -16,30 +16,17 @@ public sealed class ReportLog
 
     public const int MaxApkChars = 128;
 
-    private readonly object _gate = new();
-    private readonly long _cap;
+    private readonly CappedLog _file;
 
-    public string Path { get; }
+    public string Path => _file.Path;
 
-    public ReportLog(string dataRoot, long capBytes)
-    {
-        Directory.CreateDirectory(dataRoot);
-        Path = System.IO.Path.Combine(dataRoot, FileName);
-        _cap = capBytes;
-    }
+    public ReportLog(string dataRoot, long capBytes, Action<string>? warn) =>
+        _file = new CappedLog(System.IO.Path.Combine(dataRoot, FileName), capBytes, warn);
 
     public void Append(string report, string apkName)
     {
         if (report.Length > MaxReportChars) report = report[..MaxReportChars];
         if (apkName.Length > MaxApkChars) apkName = apkName[..MaxApkChars];
-        string line = JsonSerializer.Serialize(new { time = DateTime.UtcNow.ToString("O"), apk = apkName, report }) + "\n";
-        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(line);
-        lock (_gate)
-        {
-            var info = new FileInfo(Path);
-            if (info.Exists && info.Length + bytes.Length > _cap) File.Move(Path, Path + ".1", overwrite: true);
-            using var f = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            f.Write(bytes);
-        }
+        _file.Append(JsonSerializer.Serialize(new { time = DateTime.UtcNow.ToString("O"), apk = apkName, report }));
     }
 }

@@ -61,7 +61,7 @@ public static class ServerApp
         store ??= new SqliteGameStore(Path.Combine(options.DataRoot, StoreFileName), options.SyncEveryCommit,
             line => app.Logger.LogWarning("{Line}", line));
         var content = new ContentFiles(options.ContentRoot);
-        var reports = new ReportLog(options.DataRoot, options.ReportCapBytes);
+        var reports = new ReportLog(options.DataRoot, options.ReportCapBytes, line => app.Logger.LogWarning("{Line}", line));
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
 
         app.Use(async (ctx, next) =>

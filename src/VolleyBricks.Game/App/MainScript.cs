@@ -54,7 +54,9 @@ public sealed class MainScript
             return;
         }
         _initDone = true;
-        userSDK = new UserSDK();
+        var services = GoogleSDK.Create();
+        userSDK = services;
+        services.Start();
         var stage = UiRoot.Stage;
         // The whole screen, cut-out included: the windows' centre is moved down for the cut-out below.
         stage.SetScreenSize(Core.Info.ScreenWidth, Core.Info.ScreenHeight);
@@ -118,6 +120,7 @@ public sealed class MainScript
     internal static void ResetStatics()
     {
         inst = null;
+        (userSDK as IDisposable)?.Dispose();
         userSDK = null;
     }
 }

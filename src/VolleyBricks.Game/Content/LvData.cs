@@ -93,7 +93,9 @@ public sealed class LvData
         ballPath = Core.Data.PathOf(BallFile);
         lvPath = Core.Data.PathOf(LvFile);
         save = 2;
-        DownloadJson.DownJson(HelpUrl, OnHelp, "");
+        // Without a content server the stored packs are all there is.
+        if (Core.Settings.ContentServer.Length > 0) DownloadJson.DownJson(HelpUrl, OnHelp, "");
+        else Core.Log.Log("no content server is set; level packs are not refreshed");
         if (File.Exists(ballPath))
         {
             DownloadJson.LoadABJson(FileUrl(ballPath), text =>

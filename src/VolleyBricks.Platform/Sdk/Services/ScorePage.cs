@@ -18,4 +18,8 @@ public sealed class ScorePage
 
     /// <summary>The entries are the player's own runs rather than one best score per player.</summary>
     public bool OwnRuns { get; init; }
+
+    /// <summary>What names the page before this one, or null on the first page.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public ScorePageToken? Prev => PrevToken == null ? null : new ScorePageToken(Board, PrevToken);
 }
