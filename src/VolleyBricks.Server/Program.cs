@@ -12,9 +12,8 @@ catch (ArgumentException e)
     return 2;
 }
 if (!Directory.Exists(options.ContentRoot)) Console.Error.WriteLine("content folder " + options.ContentRoot + " is missing: content requests will answer 404");
-var app = ServerApp.Build(options);
-await app.StartAsync();
-// Tests and scripts read the address from this line (with --port 0 the port is picked by the system).
-Console.WriteLine("listening on " + ServerApp.Address(app) + " content " + options.ContentRoot + " data " + options.DataRoot);
-await app.WaitForShutdownAsync();
+await using var server = RunningServer.Start(options);
+// Tests and scripts read the address from this line (with --port 0 the system picks the port).
+Console.WriteLine("listening on " + server.Address + " content " + options.ContentRoot + " data " + options.DataRoot);
+await server.WaitForShutdownAsync();
 return 0;
