@@ -13,4 +13,7 @@ public sealed class BoardDump
     public int Volleys { get; set; }
     public List<CellDump> Cells { get; set; } = new();
     public SavedEndless Saved { get; set; } = new();
+
+    /// <summary>Commits of the store counted by an armed <see cref="CommitKill"/>.</summary>
+    public int Commits { get; set; }
 }

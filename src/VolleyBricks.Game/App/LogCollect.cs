@@ -20,21 +20,24 @@ public static class LogCollect
     // Reports remembered for the per-run dedupe; past this many only the repeat filter and the rate cap hold.
     private const int DedupeMemory = 512;
 
-    public static bool mIsCollcetLog;
-    public static bool mIsShowStackTrace;
-    public static string lastLogString = "";
-    public static string lastLogStackTrace = "";
-    public static LogType lastLogType;
-    public static string tempLog = "";
+    private static LogCollectState State
+    {
+        get
+        {
+            var session = GameSession.Current;
+            return session.LogCollect ??= session.Own(new LogCollectState());
+        }
+    }
 
-    private static LogStream? _subscribed;
-    private static readonly HashSet<string> Sent = new(StringComparer.Ordinal);
-    private static readonly Queue<double> SendTimes = new();
-    private static CappedLog? _local;
-    private static bool _warnedRate;
+    public static bool mIsCollcetLog { get => State.mIsCollcetLog; set => State.mIsCollcetLog = value; }
+    public static bool mIsShowStackTrace { get => State.mIsShowStackTrace; set => State.mIsShowStackTrace = value; }
+    public static string lastLogString { get => State.lastLogString; set => State.lastLogString = value; }
+    public static string lastLogStackTrace { get => State.lastLogStackTrace; set => State.lastLogStackTrace = value; }
+    public static LogType lastLogType { get => State.lastLogType; set => State.lastLogType = value; }
+    public static string tempLog { get => State.tempLog; set => State.tempLog = value; }
 
     /// <summary>Reports sent (or kept locally) in this run.</summary>
-    public static int SentCount { get; private set; }
+    public static int SentCount => GameSession.Active?.LogCollect?.SentCount ?? 0;
 
     /// <summary>Once, when the collector starts.</summary>
     public static void Start() => Initialize(true);
@@ -42,11 +45,12 @@ public static class LogCollect
     /// <summary>Reporting on, stack traces as asked, and listening to the game's log.</summary>
     public static void Initialize(bool bIsShowStackTrace)
     {
-        mIsCollcetLog = true;
-        mIsShowStackTrace = bIsShowStackTrace;
-        _subscribed?.Unsubscribe(HandleMessage);
-        _subscribed = Core.Log;
-        _subscribed.Subscribe(HandleMessage);
+        var state = State;
+        state.mIsCollcetLog = true;
+        state.mIsShowStackTrace = bIsShowStackTrace;
+        state.Subscribed?.Unsubscribe(HandleMessage);
+        state.Subscribed = Core.Log;
+        state.Subscribed.Subscribe(HandleMessage);
     }
 
     public static void SetIsOpenCollcetLog(bool bIsCollcetLog) => mIsCollcetLog = bIsCollcetLog;
@@ -54,30 +58,32 @@ public static class LogCollect
     /// <summary>The log's subscriber: errors and exceptions become reports.</summary>
     public static void HandleMessage(string logString, string logStackTrace, LogType logType)
     {
+        // A message after the game has ended has no reporter.
+        if (GameSession.Active?.LogCollect is not { } state) return;
         logString ??= "";
         logStackTrace ??= "";
-        if (!mIsCollcetLog || (logString.Length == 0 && logStackTrace.Length == 0)) return;
-        if (logString == lastLogString && logStackTrace == lastLogStackTrace && logType == lastLogType) return;
-        lastLogString = logString;
-        lastLogStackTrace = logStackTrace;
-        lastLogType = logType;
-        string trace = mIsShowStackTrace ? logStackTrace : "";
+        if (!state.mIsCollcetLog || (logString.Length == 0 && logStackTrace.Length == 0)) return;
+        if (logString == state.lastLogString && logStackTrace == state.lastLogStackTrace && logType == state.lastLogType) return;
+        state.lastLogString = logString;
+        state.lastLogStackTrace = logStackTrace;
+        state.lastLogType = logType;
+        string trace = state.mIsShowStackTrace ? logStackTrace : "";
         var info = Core.Info;
         if (logType == LogType.Exception)
         {
             string device = string.Format("deviceName: {0}\ndeviceModel: {1}\noperatingSystem:{2}\ngraphicsDeviceName: {3}\n",
                 "desktop", info.DeviceModel, info.OperatingSystem, info.GraphicsDeviceName);
-            tempLog = string.Format("device: {0}\nException: {1}\nstack trace: {2}", device, logString, trace);
+            state.tempLog = string.Format("device: {0}\nException: {1}\nstack trace: {2}", device, logString, trace);
         }
-        else if (logType == LogType.Error) tempLog = string.Format("Error: {0}\nstack trace: {1}", logString, trace);
+        else if (logType == LogType.Error) state.tempLog = string.Format("Error: {0}\nstack trace: {1}", logString, trace);
         else return;
 
-        string report = Redact(tempLog);
+        string report = Redact(state.tempLog);
         if (report.Length > MaxReportChars) report = report[..MaxReportChars];
-        if (Sent.Contains(report) || !TakeRateSlot()) return;
-        if (Sent.Count < DedupeMemory) Sent.Add(report);
-        SentCount++;
-        Send(report, info.ProductName + "/" + info.Version);
+        if (state.Sent.Contains(report) || !TakeRateSlot(state)) return;
+        if (state.Sent.Count < DedupeMemory) state.Sent.Add(report);
+        state.SentCount++;
+        Send(state, report, info.ProductName + "/" + info.Version);
     }
 
     /// <summary>The report without the machine's name, the user's name or the home and data folders.</summary>
@@ -98,31 +104,32 @@ public static class LogCollect
         return result;
     }
 
-    private static bool TakeRateSlot()
+    private static bool TakeRateSlot(LogCollectState state)
     {
+        var SendTimes = state.SendTimes;
         double now = Core.Clock.RealTimeSinceStartup;
         while (SendTimes.Count > 0 && now - SendTimes.Peek() >= 60) SendTimes.Dequeue();
         if (SendTimes.Count >= MaxPerMinute)
         {
-            if (!_warnedRate)
+            if (!state.WarnedRate)
             {
-                _warnedRate = true;
+                state.WarnedRate = true;
                 Core.Log.Warning("more than " + MaxPerMinute + " error reports a minute; the rest of this minute's are not sent");
             }
             return false;
         }
-        _warnedRate = false;
+        state.WarnedRate = false;
         SendTimes.Enqueue(now);
         return true;
     }
 
-    private static void Send(string report, string apkName)
+    private static void Send(LogCollectState state, string report, string apkName)
     {
         string endpoint = Core.Settings.LogEndpoint;
         if (endpoint.Length == 0)
         {
-            _local ??= new CappedLog(Core.Data.PathOf(LocalFile), LocalCapBytes);
-            _local.Post(System.Text.Json.JsonSerializer.Serialize(new { time = DateTime.UtcNow.ToString("O"), apk = apkName, report }));
+            state.Local ??= new CappedLog(Core.Data.PathOf(LocalFile), LocalCapBytes);
+            state.Local.Post(System.Text.Json.JsonSerializer.Serialize(new { time = DateTime.UtcNow.ToString("O"), apk = apkName, report }));
             return;
         }
         string url = endpoint + ReportPath + Uri.EscapeDataString(report) + "&apkName=" + Uri.EscapeDataString(apkName);
@@ -130,21 +137,5 @@ public static class LogCollect
     }
 
     /// <summary>Waits for reports kept locally to reach the file.</summary>
-    internal static void FlushLocal() => _local?.Flush();
-
-    internal static void ResetStatics()
-    {
-        _subscribed?.Unsubscribe(HandleMessage);
-        _subscribed = null;
-        _local?.Dispose();
-        _local = null;
-        mIsCollcetLog = false;
-        mIsShowStackTrace = false;
-        lastLogString = lastLogStackTrace = tempLog = "";
-        lastLogType = default;
-        Sent.Clear();
-        SendTimes.Clear();
-        _warnedRate = false;
-        SentCount = 0;
-    }
+    internal static void FlushLocal() => GameSession.Active?.LogCollect?.Local?.Flush();
 }

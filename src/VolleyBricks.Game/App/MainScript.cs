@@ -15,10 +15,18 @@ public sealed class MainScript
     /// <summary>Seconds of play that must pass, strictly, before minutes are credited.</summary>
     public const int OnlineCreditSeconds = 60;
 
-    public static MainScript? inst { get; private set; }
+    public static MainScript? inst
+    {
+        get => GameSession.Active?.Main;
+        private set => GameSession.Current.Main = value;
+    }
 
     /// <summary>The game services, attached by <see cref="Init"/>.</summary>
-    public static UserSDK? userSDK;
+    public static UserSDK? userSDK
+    {
+        get => GameSession.Current.UserSdk;
+        set => GameSession.Current.UserSdk = value;
+    }
 
     public GlobalWnd? globalWnd;
 
@@ -54,7 +62,7 @@ public sealed class MainScript
             return;
         }
         _initDone = true;
-        var services = GoogleSDK.Create();
+        var services = GameSession.Current.Own(GoogleSDK.Create());
         userSDK = services;
         services.Start();
         var stage = UiRoot.Stage;
@@ -116,11 +124,4 @@ public sealed class MainScript
     public void SetTopLayerAndHidden(bool isOk) => globalWnd?.SetTopLayerAndHidden(isOk);
 
     public void SetHidden(bool isOk) => globalWnd?.SetHidden(isOk);
-
-    internal static void ResetStatics()
-    {
-        inst = null;
-        (userSDK as IDisposable)?.Dispose();
-        userSDK = null;
-    }
 }

@@ -41,15 +41,31 @@ public sealed class MyData
     private const string DefaultBallName = "28_12_03";
 
     /// <summary>Remaining uses of the long aiming line.</summary>
-    public static int openTarget;
+    public static int openTarget
+    {
+        get => GameSession.Current.OpenTarget;
+        set => GameSession.Current.OpenTarget = value;
+    }
 
     /// <summary>Levels shown in the level list, until the level data reports its count.</summary>
-    public static int SUM_LV = 1000;
+    public static int SUM_LV
+    {
+        get => GameSession.Current.SumLv;
+        set => GameSession.Current.SumLv = value;
+    }
 
-    public static MyData? inst { get; private set; }
+    public static MyData? inst
+    {
+        get => GameSession.Active?.Data;
+        private set => GameSession.Current.Data = value;
+    }
 
     /// <summary>Mode of the current or next game.</summary>
-    public static GameModel _GameModel = GameModel.Level;
+    public static GameModel _GameModel
+    {
+        get => GameSession.Current.GameModel;
+        set => GameSession.Current.GameModel = value;
+    }
 
     public int bomNum;
     public int onelineNum;
@@ -438,13 +454,4 @@ public sealed class MyData
     public byte[] EndLessBlockType() => BlockTypeArr.ToArray();
 
     public int[] EndLessBlockNumArr() => BlockNumArr.ToArray();
-
-    /// <summary>Forgets the instance and the shared values (a fresh start in tests).</summary>
-    internal static void ResetStatics()
-    {
-        inst = null;
-        openTarget = 0;
-        SUM_LV = 1000;
-        _GameModel = GameModel.Level;
-    }
 }

@@ -61,7 +61,11 @@ public sealed class GameLayout
     /// <summary>Width of the playing field; its middle is the first launch x.</summary>
     public static int sumWidth => 636;
 
-    public static GameLayout? inst { get; private set; }
+    public static GameLayout? inst
+    {
+        get => GameSession.Active?.Layout;
+        private set => GameSession.Current.Layout = value;
+    }
 
     public GameLayout() => inst = this;
 

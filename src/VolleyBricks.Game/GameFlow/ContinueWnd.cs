@@ -13,7 +13,11 @@ namespace VolleyBricks.Game;
 public sealed class ContinueWnd : UIBase
 {
     /// <summary>The open offer, or none.</summary>
-    public static ContinueWnd? _inst;
+    public static ContinueWnd? _inst
+    {
+        get => GameSession.Active?.ContinueWnd;
+        set => GameSession.Current.ContinueWnd = value;
+    }
 
     /// <summary>Countdown tick in ms.</summary>
     public const int _TIME = 1000;
@@ -122,6 +126,4 @@ public sealed class ContinueWnd : UIBase
         base.close(context);
         if (isFail) _ = new GameOverWnd(0);
     }
-
-    internal static void ResetStatics() => _inst = null;
 }

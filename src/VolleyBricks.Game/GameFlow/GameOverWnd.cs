@@ -13,7 +13,11 @@ namespace VolleyBricks.Game;
 public sealed class GameOverWnd : UIBase
 {
     /// <summary>The open result window, or none; cleared at the first close request.</summary>
-    public static GameOverWnd? _inst;
+    public static GameOverWnd? _inst
+    {
+        get => GameSession.Active?.GameOverWnd;
+        set => GameSession.Current.GameOverWnd = value;
+    }
 
     public const int RewardGold1 = 5;
     public const int RewardGold2 = 10;
@@ -320,6 +324,4 @@ public sealed class GameOverWnd : UIBase
         UiSwitch? sw = panel?.FindSwitch(name);
         if (sw != null) sw.Index = page;
     }
-
-    internal static void ResetStatics() => _inst = null;
 }

@@ -16,7 +16,11 @@ namespace VolleyBricks.Game;
 /// </summary>
 public sealed class GameWnd : UIBase
 {
-    public static GameWnd? inst;
+    public static GameWnd? inst
+    {
+        get => GameSession.Active?.GameWnd;
+        private set => GameSession.Current.GameWnd = value;
+    }
 
     /// <summary>The bottom line: a resting ball's centre lies one radius above it.</summary>
     public const int btm = 747;
@@ -45,13 +49,25 @@ public sealed class GameWnd : UIBase
     private const float XiFuDegrees = 2.5f;
 
     /// <summary>The centre of "SwtichBall_Btn" in stage coordinates, where the ball gift flies.</summary>
-    public static Vector3 _BallBtnPos;
+    public static Vector3 _BallBtnPos
+    {
+        get => GameSession.Current.BallBtnPos;
+        set => GameSession.Current.BallBtnPos = value;
+    }
 
     /// <summary>The fireworks timer of a won game.</summary>
-    public static TimeEvent? lihuaEvent;
+    public static TimeEvent? lihuaEvent
+    {
+        get => GameSession.Current.FireworksEvent;
+        set => GameSession.Current.FireworksEvent = value;
+    }
 
     /// <summary>The fireworks of a won game.</summary>
-    public static Firework? _louyan;
+    public static Firework? _louyan
+    {
+        get => GameSession.Current.Fireworks;
+        set => GameSession.Current.Fireworks = value;
+    }
 
     private readonly BallMgr _ballmgr = new();
     private readonly SpeedMgr speedMgr;
@@ -157,11 +173,6 @@ public sealed class GameWnd : UIBase
     private readonly Queue<(float x, string text)> _boxDownTexts = new();
     private readonly Queue<(float x, string text)> _addNums = new();
 
-    // The last fixed step and frame in which the game was advanced, so that a second driver in the
-    // same step (a test fixture beside the main screen) does not run the game twice.
-    internal long _lastStep = -1;
-    internal long _lastFrame = -1;
-
     public GameWnd() : base("GameWnd")
     {
         inst = this;
@@ -225,9 +236,6 @@ public sealed class GameWnd : UIBase
         TargetIcon();
         // The ambient wind effect comes with the effects.
     }
-
-    /// <summary>A game on a fixed seeded board without the level flow (tests, benchmarks, the desktop fixture).</summary>
-    public static GameWnd StartTestBoard(int seed) => TestBoard.Start(seed);
 
     /// <summary>The pooled classes of play: the balls and the effects the window starts.</summary>
     public static void RegisterPools()
@@ -384,8 +392,6 @@ public sealed class GameWnd : UIBase
     /// <summary>Advances the game by <paramref name="tick"/> ms: the volley, the end of a turn, idle descents and the speed.</summary>
     public override void Update(int tick)
     {
-        FrameDriver clock = Core.Clock;
-        if (clock.InFixedStep) _lastStep = clock.FixedStepCount;
         // The add-ball reward button comes with the timed rewards.
         ContinueWnd._inst?.Update(tick);
         if (isStopTime || Wnd == null || !Wnd.Visible) return;
@@ -444,8 +450,6 @@ public sealed class GameWnd : UIBase
     /// <summary>Per frame: balls and block numbers are redrawn, sounds advance.</summary>
     public void DrawUpdate(int tick)
     {
-        FrameDriver clock = Core.Clock;
-        _lastFrame = clock.FrameCount;
         _ballmgr.DrawUpdate();
         blocks.Update();
         _SoundMgr.Update(tick);

@@ -7,21 +7,23 @@ namespace VolleyBricks.Game;
 public static class DailyGift
 {
     /// <summary>The gift has been given in this run of the app.</summary>
-    public static bool CanSign;
+    public static bool CanSign
+    {
+        get => GameSession.Current.DailyCanSign;
+        set => GameSession.Current.DailyCanSign = value;
+    }
 
     /// <summary>Day number of the last gift; 0 until loaded.</summary>
-    public static int Day;
+    public static int Day
+    {
+        get => GameSession.Current.DailyDay;
+        set => GameSession.Current.DailyDay = value;
+    }
 
     public static readonly DateTime BeginTime = new(1970, 1, 1, 0, 0, 0);
 
     /// <summary>The daily check; <paramref name="tick"/> is not used. Given once timed rewards are built.</summary>
     public static void UpdateTime(int tick)
     {
-    }
-
-    internal static void ResetStatics()
-    {
-        CanSign = false;
-        Day = 0;
     }
 }

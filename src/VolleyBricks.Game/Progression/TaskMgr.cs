@@ -6,10 +6,18 @@ namespace VolleyBricks.Game;
 /// </summary>
 public sealed class TaskMgr
 {
-    public static TaskMgr? inst { get; internal set; }
+    public static TaskMgr? inst
+    {
+        get => GameSession.Active?.Tasks;
+        internal set => GameSession.Current.Tasks = value;
+    }
 
     /// <summary>Something can be claimed (the red dot of the task buttons). Raised once tasks are built.</summary>
-    public static bool _IsRed;
+    public static bool _IsRed
+    {
+        get => GameSession.Current.TasksRed;
+        set => GameSession.Current.TasksRed = value;
+    }
 
     /// <summary>A level passed for the first time. Counted once tasks are built.</summary>
     public static void CompleteLv(bool isGuide, bool isNovice, bool isRegular, bool isOverPkg, bool isAllBasePkg, string title)

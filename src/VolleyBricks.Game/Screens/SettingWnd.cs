@@ -7,9 +7,11 @@ namespace VolleyBricks.Game;
 public sealed class SettingWnd : UIBase
 {
     /// <summary>The last settings page made.</summary>
-    public static SettingWnd? _inst;
+    public static SettingWnd? _inst
+    {
+        get => GameSession.Active?.SettingWnd;
+        set => GameSession.Current.SettingWnd = value;
+    }
 
     public SettingWnd() : base("SettingWnd") => _inst = this;
-
-    internal static void ResetStatics() => _inst = null;
 }

@@ -20,7 +20,11 @@ public abstract class UIBase
     public const int EffectSlots = 4;
 
     /// <summary>Where every window is placed: the UI root's centre, moved down by the cut-out.</summary>
-    public static Vector2 offxy;
+    public static Vector2 offxy
+    {
+        get => GameSession.Current.WindowOffset;
+        set => GameSession.Current.WindowOffset = value;
+    }
 
     /// <summary>The tappable backdrop "close_panel", if the window has one.</summary>
     public UiShape? close_panel;

@@ -27,7 +27,7 @@ public static class AnalyseUtils
         DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
     };
 
-    private static CappedLog? _file;
+    private static CappedLog? _file => GameSession.Active?.Analytics;
 
     /// <summary>The file events go to, once started.</summary>
     public static string? FilePath => _file?.Path;
@@ -35,9 +35,10 @@ public static class AnalyseUtils
     /// <summary>Once at start-up: the event log opens with the app key and the channel.</summary>
     public static void Start()
     {
-        _file?.Dispose();
+        var session = GameSession.Current;
+        session.Analytics?.Dispose();
         var log = Core.Log;
-        _file = new CappedLog(Core.Data.PathOf(FileName), CapBytes, line => log.Warning(line));
+        session.Analytics = session.Own(new CappedLog(Core.Data.PathOf(FileName), CapBytes, line => log.Warning(line)));
         Record("start", Core.Settings.AnalyticsAppKey, Channel);
     }
 
@@ -58,12 +59,6 @@ public static class AnalyseUtils
 
     /// <summary>Waits until every recorded event is in the file.</summary>
     public static void Flush() => _file?.Flush();
-
-    internal static void ResetStatics()
-    {
-        _file?.Dispose();
-        _file = null;
-    }
 
     private static string Lv(int lv) => lv.ToString(CultureInfo.InvariantCulture);
 

@@ -20,7 +20,11 @@ public sealed class PhbWnd : UIBase
     public const int Rows = 25;
 
     /// <summary>The open window, or none.</summary>
-    public static PhbWnd? _inst;
+    public static PhbWnd? _inst
+    {
+        get => GameSession.Active?.PhbWnd;
+        set => GameSession.Current.PhbWnd = value;
+    }
 
     private readonly GoogleSDK _sdk;
     private readonly UiScrollList? _list;

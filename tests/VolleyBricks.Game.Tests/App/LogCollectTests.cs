@@ -4,7 +4,6 @@ using VolleyBricks.Platform.Engine;
 namespace VolleyBricks.Game.Tests;
 
 /// <summary>Error reports as they are kept without a log endpoint (the same text a server receives).</summary>
-[Collection("Singletons")]
 public class LogCollectTests
 {
     private static List<string> Reports()

@@ -4,7 +4,6 @@ using VolleyBricks.Platform.Engine;
 namespace VolleyBricks.Game.Tests;
 
 /// <summary>What a broken or hostile content server cannot make the game do.</summary>
-[Collection("Singletons")]
 public class DownloadGuardTests
 {
     private static bool Await(HeadlessHost game, Func<bool> until)

@@ -20,8 +20,6 @@ internal sealed class PlayTable : IDisposable
         Action<GameWnd>? fill = null, int skin = MyData._DefultBallIndex, int coins = 0)
     {
         Host = new BootedGame();
-        // Pooled objects of an earlier host belong to its stage; every table starts with empty pools.
-        PoolsMgr.ResetStatics();
         Assert.True(Host.RunUntil(() => Host.Main.mainWnd != null, maxFrames: 60 * 20), "the main screen never came up");
         Host.Loaded();
         Ui = new UiTestDriver(UiRoot.Stage);

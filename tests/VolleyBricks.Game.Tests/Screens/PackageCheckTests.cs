@@ -7,7 +7,6 @@ namespace VolleyBricks.Game.Tests;
 /// Opens every component of the package "Game" and checks every name the game's code looks up in it.
 /// A window that looks up a new child, controller or transition adds a row to <see cref="CodeNames"/>.
 /// </summary>
-[Collection("Singletons")]
 public class PackageCheckTests
 {
     private const string Child = "child";

@@ -10,7 +10,6 @@ using VolleyBricks.Server;
 namespace VolleyBricks.Game.Tests;
 
 /// <summary>The game against its own server over real HTTP on loopback: packs, error reports, sign-in, scores and ranks.</summary>
-[Collection("Singletons")]
 public class GameServerTests
 {
     private const int Opened = 801;

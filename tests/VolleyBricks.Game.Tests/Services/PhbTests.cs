@@ -6,7 +6,6 @@ using VolleyBricks.Platform.Ui;
 namespace VolleyBricks.Game.Tests;
 
 /// <summary>The endless rank display over seeded leaderboards of the embedded service, read as the player sees it.</summary>
-[Collection("Singletons")]
 public class PhbTests
 {
     private const string Me = "me";
@@ -34,7 +33,7 @@ public class PhbTests
             }
             store.UpsertPlayer(Me, "Me");
             store.SubmitScore(board, Me, mine, t0.AddDays(1));
-            var sdk = new GoogleSDK(new EmbeddedGameServices(store, Core.MainThread, Core.Log, Me, "Me", Array.Empty<string>()));
+            var sdk = GameSession.Current.Own(new GoogleSDK(new EmbeddedGameServices(store, Core.MainThread, Core.Log, Me, "Me", Array.Empty<string>())));
             MainScript.userSDK = sdk;
             var wnd = (UiPanel)UiRoot.Stage.Packages.Create(UIBase.PkgName, "GameWnd")!;
             UiRoot.Stage.AddChild(wnd);

@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Sdk.Services;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class SignInTests
 {
     [Fact]
