@@ -195,7 +195,7 @@ public sealed class SqliteGameStore : IGameStore
 
     private ScorePage Page(string board, string playerId, bool ownRuns, long start, int count, ScoreEntry? own, long total)
     {
-        var entries = new List<ScoreEntry>(count);
+        var entries = new List<ScoreEntry>(Math.Min(count, 256));
         if (count > 0)
         {
             using var cmd = ownRuns
