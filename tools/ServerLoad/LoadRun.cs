@@ -18,8 +18,11 @@ public sealed class LoadRun
     private readonly int _clients;
     private readonly ConcurrentBag<double> _latencies = new();
     private int _errors;
-    private volatile bool _stopping;
+    private CancellationToken _stop;
     private long _acknowledged;
+
+    /// <summary>Failed requests by kind (status or exception).</summary>
+    public readonly ConcurrentDictionary<string, int> ErrorKinds = new();
 
     /// <summary>Scores acknowledged, by player.</summary>
     public readonly ConcurrentDictionary<string, ConcurrentBag<long>> Acked = new();
@@ -39,7 +42,7 @@ public sealed class LoadRun
     /// <summary>Runs every client until <paramref name="stop"/> is cancelled.</summary>
     public async Task RunAsync(CancellationToken stop)
     {
-        using var mark = stop.Register(() => _stopping = true);
+        _stop = stop;
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = _clients, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
         using var http = new HttpClient(handler) { BaseAddress = new Uri(_address + "/"), Timeout = TimeSpan.FromSeconds(10) };
         var tasks = Enumerable.Range(0, _clients).Select(i => Task.Run(() => Client(http, "load-" + i, i, stop))).ToArray();
@@ -80,12 +83,14 @@ public sealed class LoadRun
             var r = await send().ConfigureAwait(false);
             _latencies.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             if (r.IsSuccessStatusCode) return r;
+            ErrorKinds.AddOrUpdate("HTTP " + (int)r.StatusCode, 1, (_, n) => n + 1);
             r.Dispose();
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException)
         {
             // A request cut short by the end of the run is no error of the server's.
-            if (_stopping) return null;
+            if (_stop.IsCancellationRequested) return null;
+            ErrorKinds.AddOrUpdate(e.GetType().Name + ": " + e.Message, 1, (_, n) => n + 1);
         }
         Interlocked.Increment(ref _errors);
         return null;

@@ -35,6 +35,7 @@ try
         Console.WriteLine($"load: {clients} clients, {elapsed:0.0} s, {run.Requests} requests, {run.Requests / elapsed:0} req/s, " +
                           $"p50 {run.Percentile(0.5):0.00} ms, p99 {run.Percentile(0.99):0.00} ms, errors {run.Errors}, " +
                           $"scores acknowledged {run.Acknowledged}, missing {missing}");
+        foreach (var (kind, n) in run.ErrorKinds.OrderByDescending(k => k.Value).Take(5)) Console.WriteLine($"  {n} x {kind}");
         if (missing != 0) failures++;
     }
     if (kill)
