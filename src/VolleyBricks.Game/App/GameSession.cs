@@ -102,6 +102,8 @@ public sealed class GameSession
     public TaskWnd? TaskWnd;
     public SettingWnd? SettingWnd;
     public PhbWnd? PhbWnd;
+    public LanguageWnd? LanguageWnd;
+    public ShowItemWnd? ShowItemWnd;
 
     // Values the game's classes share.
     public GameModel GameModel = GameModel.Level;
@@ -115,6 +117,7 @@ public sealed class GameSession
     public bool Can30Rate;
     public float LastFps;
     public bool TasksRed;
+    public bool TaskListStale;
     public bool DailyCanSign;
     public int DailyDay;
     public int AddBallBuffTime;
