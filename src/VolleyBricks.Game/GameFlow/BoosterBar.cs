@@ -75,12 +75,11 @@ public sealed class BoosterBar
     }
 
     /// <summary>
-    /// A board a player can act on: shown, uncovered, not in its title or its win, and with no result
-    /// or continue window over it.
+    /// A board a player can act on: shown and uncovered (the level title keeps it covered), not in its
+    /// win, and with no result or continue window over it. The short freeze of a recall is play.
     /// </summary>
     public bool InPlay =>
-        _game.isOpen && !_game._IsGameOver && !_game.IsStopTime
-        && GameOverWnd._inst == null && ContinueWnd._inst == null;
+        _game.isOpen && !_game._IsGameOver && GameOverWnd._inst == null && ContinueWnd._inst == null;
 
     /// <summary>The undo is offered only while a volley flies.</summary>
     public void SetTurn(bool aiming)

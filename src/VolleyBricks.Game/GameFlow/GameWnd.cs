@@ -94,6 +94,9 @@ public sealed class GameWnd : UIBase
     /// <summary>The booster bar.</summary>
     internal BoosterBar? Boosters => _boosters;
 
+    // Aiming, firing, recall, boosters and undo from the keyboard and gamepad.
+    private KeyPlay? _keys;
+
     // Where the volley in flight started, so an undo brings its balls back there.
     private Vector2 _launchDot;
 
@@ -347,30 +350,52 @@ public sealed class GameWnd : UIBase
 
     private void OnTouchBegin(UiTouchEvent ev)
     {
-        if (!CanCtl || (backPanel != null && backPanel.Visible) || ev.TouchId != 0 || boxs == null) return;
+        if (!CanAim || ev.TouchId != 0 || boxs == null) return;
         Vector2 p = boxs.FromStage(ev.StagePosition);
-        if (p.Y > _BtmLineDown)
-        {
-            // The finger went back below the bottom: the aim is cancelled.
-            launch_dir = guidelines.DrawEnd();
-            _OnTouch = false;
-            return;
-        }
-        Vector2 dir = XiFu(p - endDot);
-        launch_dir = guidelines.Drawing(endDot, dir, wallMgr.GetBlock());
-        _OnTouch = true;
+        // The finger went back below the bottom: the aim is cancelled.
+        if (p.Y > _BtmLineDown) CancelAim();
+        else AimAlong(p - endDot, byTouch: true);
     }
 
     private void OnTouchEnd(UiTouchEvent ev)
     {
-        if (CanCtl && _OnTouch && ev.TouchId == 0)
-        {
-            _OnTouch = false;
-            launch_dir = guidelines.DrawEnd();
-            ScreenOnClick();
-            _SoundMgr.Fanshou();
-        }
+        // A click elsewhere (a booster, say) does not fire an aim made with the keys.
+        if (ev.TouchId == 0 && _aimByTouch) ReleaseAim();
         if (dragPanel != null) dragPanel.Position = Vector2.Zero;
+    }
+
+    /// <summary>The board takes an aim: the balls rest and the board is uncovered.</summary>
+    internal bool CanAim => CanCtl && (backPanel == null || !backPanel.Visible);
+
+    /// <summary>An aim is being made (a drag, or the keys).</summary>
+    internal bool Aiming => _OnTouch;
+
+    /// <summary>Aims along <paramref name="dir"/> from the launch point: the guide shows where the volley goes.</summary>
+    internal void AimAlong(Vector2 dir, bool byTouch)
+    {
+        launch_dir = guidelines.Drawing(endDot, XiFu(dir), wallMgr.GetBlock());
+        _OnTouch = true;
+        _aimByTouch = byTouch;
+    }
+
+    // The aim being made comes from a touch (not from the keys).
+    private bool _aimByTouch;
+
+    /// <summary>The aim is dropped without a volley.</summary>
+    internal void CancelAim()
+    {
+        launch_dir = guidelines.DrawEnd();
+        _OnTouch = false;
+    }
+
+    /// <summary>Letting go of an aim fires the volley along it.</summary>
+    internal void ReleaseAim()
+    {
+        if (!CanCtl || !_OnTouch) return;
+        _OnTouch = false;
+        launch_dir = guidelines.DrawEnd();
+        ScreenOnClick();
+        _SoundMgr.Fanshou();
     }
 
     /// <summary>The first volley of levels 1 to 3 snaps to the tutorial aim when it is within 2.5 degrees of it.</summary>
@@ -470,6 +495,7 @@ public sealed class GameWnd : UIBase
         _ballmgr.DrawUpdate();
         blocks.Update();
         _SoundMgr.Update(tick);
+        _keys?.Update(tick);
         // The task reminder of "libao_btn" comes with the tasks.
     }
 
@@ -876,6 +902,7 @@ public sealed class GameWnd : UIBase
         SwtichBall_Btn?.Clicked.Add(_ => OpenShop(3, 1));
         targetBtn?.Clicked.Add(_ => OpenShop(2, 2));
         _boosters = new BoosterBar(this, wnd);
+        _keys = new KeyPlay(this, _boosters, dragPanel, wnd.Find<UiButton>("OverThis_Btn"));
         // The task window comes with the tasks.
     }
 

@@ -11,6 +11,7 @@ internal sealed class CoreState
     public RandomSource Random { get; init; } = new();
     public SystemInfo Info { get; init; } = new();
     public AppFocus Focus { get; } = new();
+    public PlayControls Controls { get; } = new();
     public AssetStore Assets { get; init; }
     public BuildSettings Settings { get; init; } = new();
     public AppActivity Activity { get; set; } = new();
