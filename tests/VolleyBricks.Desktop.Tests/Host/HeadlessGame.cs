@@ -18,8 +18,10 @@ public sealed class HeadlessGame : HeadlessHost
 
     private MouseSample? _mouse;
 
-    public HeadlessGame(int seed = 1) : base(seed: seed, systemLanguage: "English")
+    public HeadlessGame(int seed = 1, Action? beforeBoot = null) : base(seed: seed, systemLanguage: "English")
     {
+        // The store as a profile would hold it before the game starts.
+        beforeBoot?.Invoke();
         GameBoot.Start();
     }
 
