@@ -98,6 +98,7 @@ public sealed class GameSession
     public bool Can30Rate;
     public float LastFps;
     public bool TasksRed;
+    public bool TaskListStale;
     public bool DailyCanSign;
     public int DailyDay;
     public int AddBallBuffTime;

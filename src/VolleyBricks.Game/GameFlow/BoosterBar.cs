@@ -116,7 +116,7 @@ public sealed class BoosterBar
         TanTan_Btn.StopLight();
         if (MyData._GameModel == GameModel.EndLess || level <= GameWnd.LightFreeLevels) return;
         MyData? data = MyData.inst;
-        int draw = Core.Random.Range(0, 4);
+        int draw = Core.Presentation.Range(0, 4);
         if (data == null) return;
         if (draw == 1 && data._Coin >= MyData.TANTAN_COIN) TanTan_Btn.PlayLight();
         else if (draw == 0 && (data.AddBallNum >= 1 || data._Coin >= MyData.ADDBALLNUM_COIN)) MoreBall_Btn.PlayLight();

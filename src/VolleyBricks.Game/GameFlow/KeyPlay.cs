@@ -83,22 +83,22 @@ public sealed class KeyPlay
         bool leftPressed = c.TakePress(PadButtons.Left), rightPressed = c.TakePress(PadButtons.Right);
         bool up = c.TakePress(PadButtons.Up), down = c.TakePress(PadButtons.Down), fire = c.TakePress(PadButtons.Fire);
         // A drag owns the aim while it lasts; the keys wait for a board that takes one.
-        if (!_game.CanAim || !Reachable(_dragPanel) || (_game.Aiming && !_keyAim))
+        if (!_game.Aim.CanAim || !Reachable(_dragPanel) || (_game.Aim.Aiming && !_keyAim))
         {
-            _keyAim &= _game.Aiming;
+            _keyAim &= _game.Aim.Aiming;
             return;
         }
-        if (_keyAim && !_game.Aiming) _keyAim = false; // the volley left or the aim was dropped elsewhere
+        if (_keyAim && !_game.Aim.Aiming) _keyAim = false; // the volley left or the aim was dropped elsewhere
         if (down)
         {
-            if (_keyAim) _game.CancelAim();
+            if (_keyAim) _game.Aim.CancelAim();
             _keyAim = false;
             return;
         }
         if (fire && _keyAim)
         {
             _keyAim = false;
-            _game.ReleaseAim();
+            _game.Aim.ReleaseAim();
             return;
         }
 
@@ -122,7 +122,7 @@ public sealed class KeyPlay
         if (!start && (!_keyAim || turn == 0)) return;
         _degrees = Math.Clamp(_degrees + turn, MinDegrees, MaxDegrees);
         _keyAim = true;
-        _game.AimAlong(Direction(_degrees), byTouch: false);
+        _game.Aim.AimAlong(Direction(_degrees), byTouch: false);
     }
 
     /// <summary>A tap on <paramref name="btn"/> through the stage, when a tap on its centre would reach it.</summary>

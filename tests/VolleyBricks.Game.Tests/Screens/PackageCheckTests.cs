@@ -290,6 +290,16 @@ public class PackageCheckTests
     }
 
     [Fact]
+    public void Every_child_a_window_binds_is_in_its_component()
+    {
+        using var s = new GameOnScreen();
+        GameWnd game = s.Board(3, (4, 4, 5));
+        WndBinding[] missing = game.Children.Bindings.Where(b => b.Required && !b.Found).ToArray();
+        Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
+        Assert.NotEmpty(game.Children.Bindings);
+    }
+
+    [Fact]
     public void The_flying_icon_shows_a_coin_unless_told_otherwise()
     {
         var stage = new UiStage();
