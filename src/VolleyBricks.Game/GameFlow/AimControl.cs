@@ -100,7 +100,8 @@ public sealed class AimControl
     private void ScreenOnClick()
     {
         _s._idleStalled = false;
-        _s._launchDot = _s.endDot;
+        // The turn as it stands, for an undo of this volley.
+        _game.Boosters?.OnLaunch();
         _s.isFirstDowning = true;
         _game.CanCtl = false;
         _game.SpeedMgr.UpdateSpeed(0, false);

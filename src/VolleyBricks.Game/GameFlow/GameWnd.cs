@@ -289,8 +289,6 @@ public sealed class GameWnd : UIBase
 
     public void SetBallType() => Volley.SetBallType();
 
-    /// <summary>An undo: the balls of the volley gather where it started.</summary>
-    internal void ReturnToLaunchPoint() => Volley.ReturnToLaunchPoint();
     public void InitBallNum(int n) => Volley.InitBallNum(n);
     public void OverThis(bool isDown) => Volley.OverThis(isDown);
 
