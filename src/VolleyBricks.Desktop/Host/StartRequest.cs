@@ -49,6 +49,12 @@ public sealed class StartRequest
     /// <summary>Runs once the test board is up.</summary>
     public Action<GameWnd>? BoardStarted { get; init; }
 
+    /// <summary>Beyond the main screen's start-up offers, how long a page request waits.</summary>
+    public const double PageWait = 0.1;
+
+    // When the main screen was first seen up (for the page requests).
+    private double? _mainSeenAt;
+
     /// <summary>Carried out, or given up.</summary>
     public bool Done { get; private set; }
 
@@ -115,6 +121,11 @@ public sealed class StartRequest
         if (main == null || MyData.inst == null) return false;
         if (What is Target.Settings or Target.Language)
         {
+            // A returning start brings its offers half a second after the main screen: the page waits
+            // for them, so it stands over them as a page the player opened would.
+            double now = Core.Clock.RealTimeSinceStartup;
+            _mainSeenAt ??= now;
+            if (now - _mainSeenAt.Value < MainWnd.AddBallOfferDelay + PageWait) return false;
             // As a tap on the tab: its page first, then its own handler.
             main._PageModel?.Select(MainWnd.PageSetting);
             MainWnd.OnSetting();

@@ -8,11 +8,12 @@ namespace VolleyBricks.Desktop.Tests;
 /// The booster bar, the settings page and the language window photographed in the real window and checked
 /// by their pixels; where things are comes from the same start played headless for the same frames.
 /// </summary>
+[Collection("Singletons")]
 public class BoosterScreenshotTests
 {
     private const int Tolerance = 24;
 
-    /// <summary>A returning player: level 25 open, no screen bombs, three extra balls, two line bombs, 500 coins.</summary>
+    /// <summary>A returning player: level 25 open, no screen bombs, three extra balls, two line bombs, 500 coins, today's gift taken.</summary>
     private static void Profile()
     {
         PrefStore p = Core.Prefs;
@@ -22,6 +23,8 @@ public class BoosterScreenshotTests
         p.SetInt("AddBallNum", 3);
         p.SetInt("onelineNum", 2);
         p.SetInt("Coin", 500);
+        // Today's gift is taken already: no coins or boosters fly in at the start.
+        p.SetInt(DailyGift.DayKey, DayNumber.Today);
     }
 
     private static PngImage Shoot(int frames, params string[] args)
