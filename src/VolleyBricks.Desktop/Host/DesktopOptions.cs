@@ -5,8 +5,15 @@ namespace VolleyBricks.Desktop;
 /// <summary>The command line of the game, for players and for tests.</summary>
 public sealed class DesktopOptions
 {
-    /// <summary>The one fixture there is: the game window on a seeded test board.</summary>
+    /// <summary>The game window on a seeded test board.</summary>
     public const string BoardFixture = "board";
+
+    /// <summary>The test board with, over it, the task window on its tasks or its achievements, or the add-ball offer.</summary>
+    public const string TasksFixture = "tasks";
+    public const string AwardsFixture = "awards";
+    public const string BonusFixture = "bonus";
+
+    public static readonly string[] Fixtures = { BoardFixture, TasksFixture, AwardsFixture, BonusFixture };
 
     /// <summary>Bench scenes: "board" is the real game window on the test board with a full volley in flight.</summary>
     public static readonly string[] BenchScenes = { "shapes", "gallery", "board" };
@@ -88,7 +95,7 @@ public sealed class DesktopOptions
                 default: o.Errors.Add("unknown argument " + a); break;
             }
         }
-        if (o.Fixture != null && o.Fixture != BoardFixture) o.Errors.Add("--fixture takes " + BoardFixture);
+        if (o.Fixture != null && Array.IndexOf(Fixtures, o.Fixture) < 0) o.Errors.Add("--fixture takes " + string.Join(", ", Fixtures));
         if (o.BenchScene != null && Array.IndexOf(BenchScenes, o.BenchScene) < 0) o.Errors.Add("--bench takes " + string.Join(", ", BenchScenes));
         if (o.Page != null && Array.IndexOf(Pages, o.Page) < 0) o.Errors.Add("--page takes " + string.Join(", ", Pages));
         int starts = (o.Level != null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Fixture != null ? 1 : 0) + (o.Page != null ? 1 : 0);

@@ -65,6 +65,13 @@ public sealed class StartRequest
     public static StartRequest? From(DesktopOptions o)
     {
         if (o.Fixture == DesktopOptions.BoardFixture) return new StartRequest(Target.Board, seed: o.Seed ?? 1);
+        // The windows the game window's task and bonus buttons open, over the test board.
+        if (o.Fixture == DesktopOptions.TasksFixture)
+            return new StartRequest(Target.Board, seed: o.Seed ?? 1) { BoardStarted = _ => ButtonBar.OpenTaskWnd(TaskWnd.TabTasks) };
+        if (o.Fixture == DesktopOptions.AwardsFixture)
+            return new StartRequest(Target.Board, seed: o.Seed ?? 1) { BoardStarted = _ => ButtonBar.OpenTaskWnd(TaskWnd.TabAchievements) };
+        if (o.Fixture == DesktopOptions.BonusFixture)
+            return new StartRequest(Target.Board, seed: o.Seed ?? 1) { BoardStarted = _ => AddBallReward.OnReward() };
         if (o.Endless) return new StartRequest(Target.Endless);
         if (o.Level is int level) return new StartRequest(Target.Level, level);
         if (o.Page == "settings") return new StartRequest(Target.Settings);

@@ -315,7 +315,7 @@ public sealed class MainWnd : UIBase
 
     private static void ShowTaskWnd(int tab)
     {
-        if (TaskWnd._inst is { Wnd: not null } task) task.Show();
+        if (TaskWnd._inst is { Wnd: not null } task) task.Show(tab);
         else _ = new TaskWnd(0, tab);
     }
 

@@ -13,7 +13,8 @@ internal sealed class ScreenHost : HeadlessHost
     /// <summary>Frames the loading window may take at most (its transition is about 1.5 s).</summary>
     public const int LoadingFrameLimit = 60 * 5;
 
-    public ScreenHost(string? dataRoot = null, UiStage? stage = null, Action? beforeBoot = null) : base(dataRoot)
+    public ScreenHost(string? dataRoot = null, UiStage? stage = null, Action? beforeBoot = null, TimeProvider? wallClock = null)
+        : base(dataRoot, wallClock: wallClock)
     {
         GameBoot.Reset();
         beforeBoot?.Invoke();
@@ -58,6 +59,8 @@ internal sealed class ScreenHost : HeadlessHost
     public void DismissStartOffer()
     {
         Assert.True(RunUntil(() => Ui.IsShown("AddBallWnd"), 60), "the add-ball offer did not come at the start");
+        // The day's gift may be flying its coins meanwhile: the screen takes taps again once they are in.
+        Assert.True(RunUntil(() => !Stage.IgnoreTouches, 60 * 5), "the screen never took taps again");
         Assert.True(Ui.Click("AddBallWnd.close_btn"), "the add-ball offer has no close button");
         Assert.True(RunUntil(() => !Ui.IsShown("AddBallWnd"), 120), "the add-ball offer did not close");
     }
