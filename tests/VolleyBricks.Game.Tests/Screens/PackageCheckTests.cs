@@ -244,6 +244,24 @@ public class PackageCheckTests
         { "30", Child, "badge", 0 },
         { "31", Child, "badge", 0 },
         { "32", Child, "badge", 0 },
+        // endless rank display
+        { "GameWnd", Text, "startCom.upScore", 0 },
+        { "GameWnd", Animation, "startCom.upScoreShow", 0 },
+        // game services' leaderboard window
+        { "PhbWnd", Button, "close_btn", 0 },
+        { "PhbWnd", Text, "title", 0 },
+        { "PhbWnd", Text, "note", 0 },
+        { "PhbWnd", Text, "empty", 0 },
+        { "PhbWnd", List, "list", 0 },
+        { "PhbWnd", Switch, "tab", 3 },
+        { "PhbWnd", Button, "tab0", 0 },
+        { "PhbWnd", Button, "tab1", 0 },
+        { "PhbWnd", Button, "tab2", 0 },
+        { "PhbWnd", Switch, "language", 10 },
+        { "PhbItem", Text, "rank", 0 },
+        { "PhbItem", Text, "name", 0 },
+        { "PhbItem", Text, "value", 0 },
+        { "PhbItem", Switch, "own", 2 },
     };
 
     /// <summary>Windows with a backdrop whose own transition pairs replace the base's four (from their InitEffect).</summary>
