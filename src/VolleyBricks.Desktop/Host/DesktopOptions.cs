@@ -18,6 +18,9 @@ public sealed class DesktopOptions
     /// <summary>Bench scenes: "board" is the real game window on the test board with a full volley in flight.</summary>
     public static readonly string[] BenchScenes = { "shapes", "gallery", "board" };
 
+    /// <summary>Pages of the main screen --page opens: the settings tab, and the language window over it.</summary>
+    public static readonly string[] Pages = { "settings", "language" };
+
     public string? DataDir { get; set; }
     public string? Language { get; set; }
     public int Width { get; set; } = 450;
@@ -28,6 +31,7 @@ public sealed class DesktopOptions
     public int? Level { get; set; }
     public bool Endless { get; set; }
     public string? Fixture { get; set; }
+    public string? Page { get; set; }
     public bool FullScreen { get; set; }
     public string? TextSample { get; set; }
     public string? BenchScene { get; set; }
@@ -36,7 +40,7 @@ public sealed class DesktopOptions
 
     public static string Usage =>
         "VolleyBricks [--data DIR] [--lang NAME] [--size WxH] [--seed N] [--fullscreen]\n" +
-        "             [--level N | --endless | --fixture NAME]\n" +
+        "             [--level N | --endless | --fixture NAME | --page settings|language]\n" +
         "             [--screenshot FILE.png --frames N] [--bench shapes|gallery|board] [--text-sample TEXT|FILE]\n" +
         "             [--set key=value ...]";
 
@@ -81,6 +85,7 @@ public sealed class DesktopOptions
                     break;
                 case "--endless": o.Endless = true; break;
                 case "--fixture": o.Fixture = Next(); break;
+                case "--page": o.Page = Next(); break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--text-sample": o.TextSample = Next(); break;
                 case "--bench": o.BenchScene = Next(); break;
@@ -92,8 +97,9 @@ public sealed class DesktopOptions
         }
         if (o.Fixture != null && Array.IndexOf(Fixtures, o.Fixture) < 0) o.Errors.Add("--fixture takes " + string.Join(", ", Fixtures));
         if (o.BenchScene != null && Array.IndexOf(BenchScenes, o.BenchScene) < 0) o.Errors.Add("--bench takes " + string.Join(", ", BenchScenes));
-        int starts = (o.Level != null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Fixture != null ? 1 : 0);
-        if (starts > 1) o.Errors.Add("--level, --endless and --fixture: choose one");
+        if (o.Page != null && Array.IndexOf(Pages, o.Page) < 0) o.Errors.Add("--page takes " + string.Join(", ", Pages));
+        int starts = (o.Level != null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Fixture != null ? 1 : 0) + (o.Page != null ? 1 : 0);
+        if (starts > 1) o.Errors.Add("--level, --endless, --fixture and --page: choose one");
         return o;
     }
 }
