@@ -49,8 +49,8 @@ public static class GameBoot
         var main = new MainScript();
         var frameCtrl = new FrameCtrl();
         var fps = new DrawFPS();
-        // Log collector (LogCollect): made here once error reporting is built.
-        // Analytics (AnalyseUtils start): made here once analytics are built.
+        LogCollect.Start();
+        AnalyseUtils.Start();
         _ = new DownloadJson();
         var levels = new LvData();
 

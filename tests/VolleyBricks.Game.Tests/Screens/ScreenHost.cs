@@ -62,6 +62,8 @@ internal sealed class ScreenHost : HeadlessHost
     public void DismissStartOffer()
     {
         Assert.True(RunUntil(() => Ui.IsShown("AddBallWnd"), 60), "the add-ball offer did not come at the start");
+        // The day's gift may be flying its coins meanwhile: the screen takes taps again once they are in.
+        Assert.True(RunUntil(() => !Stage.IgnoreTouches, 60 * 5), "the screen never took taps again");
         Assert.True(Ui.Click("AddBallWnd.close_btn"), "the add-ball offer has no close button");
         Assert.True(RunUntil(() => !Ui.IsShown("AddBallWnd"), 120), "the add-ball offer did not close");
     }
