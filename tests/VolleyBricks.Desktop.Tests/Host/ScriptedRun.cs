@@ -72,9 +72,11 @@ public sealed class ScriptedRun : HeadlessHost
     }
 
     /// <summary>Clicks the centre of a node on the next frame, as the window run will, and runs the click through.</summary>
-    public void Click(string path)
+    public void Click(string path) => Click(Ui.Find(path) ?? throw new Xunit.Sdk.XunitException("no " + path + " to click"));
+
+    /// <summary>Clicks the centre of <paramref name="node"/> on the next frame, as the window run will.</summary>
+    public void Click(UiNode node)
     {
-        UiNode node = Ui.Find(path) ?? throw new Xunit.Sdk.XunitException("no " + path + " to click");
         System.Numerics.Vector2 c = node.ToStage(node.Size * 0.5f);
         string arg = FormattableString.Invariant($"{c.X:F0},{c.Y:F0}@{_frame + 1}");
         Assert.True(_clicks.Add(arg));
