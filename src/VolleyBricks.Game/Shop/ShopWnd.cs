@@ -134,10 +134,8 @@ public sealed partial class ShopWnd : UIBase
                 _CurIndex = data != null && data.curBallIndex == k,
             });
         }
-        // A stable sort: equal scores cannot happen, but the order must never depend on the sort's whims.
-        var sorted = _BallData.OrderBy(r => r, Comparer<BallData>.Default).ToList();
-        _BallData.Clear();
-        _BallData.AddRange(sorted);
+        // Scores differ by key, so the order is the same every time.
+        _BallData.Sort();
     }
 
     /// <summary>Every second: the video buttons follow whether a video is ready, the trial also the coins.</summary>
