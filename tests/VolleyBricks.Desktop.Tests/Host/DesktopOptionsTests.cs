@@ -38,7 +38,7 @@ public class DesktopOptionsTests
     [InlineData("--level 3 --endless", "--level, --endless, --fixture and --page: choose one")]
     [InlineData("--fixture board --level 2", "--level, --endless, --fixture and --page: choose one")]
     [InlineData("--page settings --level 2", "--level, --endless, --fixture and --page: choose one")]
-    [InlineData("--page shop", "--page takes settings, language")]
+    [InlineData("--page shop", "--page takes settings, language, leaderboard")]
     [InlineData("--screenshot a.png --click 320,1088", "--click takes X,Y@FRAME")]
     [InlineData("--screenshot a.png --click 320;1088@5", "--click takes X,Y@FRAME")]
     [InlineData("--screenshot a.png --click 1,2@0", "--click takes X,Y@FRAME")]
