@@ -11,6 +11,8 @@ public sealed class BoardDump
     public int Balls { get; set; }
     public int LentBalls { get; set; }
     public int Volleys { get; set; }
+    public int Coins { get; set; }
+    public bool StoreInMemory { get; set; }
     public List<CellDump> Cells { get; set; } = new();
     public SavedEndless Saved { get; set; } = new();
 

@@ -11,7 +11,8 @@ namespace VolleyBricks.Tools.HeadlessRun;
 /// "endless-play-until-save" (fire volleys until the run has saved itself, then stop at once, as if the
 /// app were killed); "endless-resume-dump" (start the endless run and report it before any time passes);
 /// "endless-home-kill K N" (start the endless run, fire N volleys, go home, and be killed just before
-/// the K-th commit of the store from the tap on pause on; K 0 kills nothing and reports the commits).
+/// the K-th commit of the store from the tap on pause on; K 0 kills nothing and reports the commits);
+/// "level-play" (start the highest open level, fire one volley, report).
 /// Exit code 0 on success, 1 for bad arguments, 2 when a step of the script fails.
 /// </summary>
 public static class Program
@@ -29,7 +30,7 @@ public static class Program
         }
         if (data == null || rest.Count == 0)
         {
-            Console.Error.WriteLine("usage: HeadlessRun --data DIR endless-play N | endless-play-until-save | endless-resume-dump | endless-home-kill K N");
+            Console.Error.WriteLine("usage: HeadlessRun --data DIR endless-play N | endless-play-until-save | endless-resume-dump | endless-home-kill K N | level-play");
             return 1;
         }
         int volleys = 0, killAt = 0;
@@ -44,7 +45,7 @@ public static class Program
             Console.Error.WriteLine("endless-home-kill needs the commit to be killed at and the number of volleys");
             return 1;
         }
-        if (rest[0] is not ("endless-play" or "endless-play-until-save" or "endless-resume-dump" or "endless-home-kill"))
+        if (rest[0] is not ("endless-play" or "endless-play-until-save" or "endless-resume-dump" or "endless-home-kill" or "level-play"))
         {
             Console.Error.WriteLine($"unknown script \"{rest[0]}\"");
             return 1;
@@ -53,8 +54,15 @@ public static class Program
         try
         {
             using var run = new GameRun(data);
-            run.StartEndless();
             BoardDump dump;
+            if (rest[0] == "level-play")
+            {
+                run.StartLevel();
+                run.Volley();
+                Console.Out.WriteLine(JsonSerializer.Serialize(run.Dump()));
+                return 0;
+            }
+            run.StartEndless();
             switch (rest[0])
             {
                 case "endless-play":
