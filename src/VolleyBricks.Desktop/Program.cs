@@ -58,6 +58,8 @@ public static class Program
         }
         finally
         {
+            // The game writes what it still holds in memory before the engine and its store stop.
+            GameBoot.Shutdown();
             StopGame();
             Core.Shutdown();
         }

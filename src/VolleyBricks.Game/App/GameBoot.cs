@@ -13,6 +13,7 @@ public static class GameBoot
 {
     // Order of the per-frame calls among the engine's frame callbacks (the main-thread queue runs last).
     public const int TimerFrameOrder = 100;
+    public const int TaskFrameOrder = 150;
     public const int MainFrameOrder = 200;
     public const int FrameRateOrder = 300;
     public const int FpsFrameOrder = 400;
@@ -40,7 +41,7 @@ public static class GameBoot
         // The objects of the scene wake in this order; each sets its single instance.
         new MyData();
         var timers = new TimeMgr();
-        // Task manager: made here once tasks are built.
+        var tasks = new TaskMgr();
         // Ad manager (NoxUtilsAds): made here once rewarded videos are built.
         _ = new SDKUtils();
         var main = new MainScript();
@@ -53,6 +54,13 @@ public static class GameBoot
 
         clock.AddFixedStep(main.FixedStep);
         clock.AddFrame(timers.Update, TimerFrameOrder);
+        clock.AddFrame(tasks.Update, TaskFrameOrder);
+        // Progress not yet written goes to the store as soon as the game loses focus.
+        Core.Focus.Changed += focused =>
+        {
+            // A later boot on the same engine has its own session: an older one stays quiet.
+            if (!focused && GameSession.Active == session) SaveProgress(session);
+        };
         clock.AddFrame(main.FrameUpdate, MainFrameOrder);
         clock.AddFrame(frameCtrl.Update, FrameRateOrder);
         clock.AddFrame(fps.Update, FpsFrameOrder);
@@ -63,6 +71,17 @@ public static class GameBoot
         session.Booted = true;
         return session;
     }
+
+    /// <summary>
+    /// The game's part of closing the app, called by the host just before it stops the engine: whatever is
+    /// kept in memory only for a while (task progress) is written now.
+    /// </summary>
+    public static void Shutdown()
+    {
+        if (GameSession.Active is { Booted: true } session && Core.Started) SaveProgress(session);
+    }
+
+    private static void SaveProgress(GameSession session) => session.Tasks?.Save();
 
     /// <summary>Drops the current game: every instance and shared value goes with its session.</summary>
     public static void Reset() => GameSession.End();

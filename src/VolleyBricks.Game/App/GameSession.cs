@@ -86,6 +86,8 @@ public sealed class GameSession
     public ShopWnd? ShopWnd;
     public TaskWnd? TaskWnd;
     public SettingWnd? SettingWnd;
+    public LanguageWnd? LanguageWnd;
+    public ShowItemWnd? ShowItemWnd;
 
     // Values the game's classes share.
     public GameModel GameModel = GameModel.Level;
@@ -99,6 +101,7 @@ public sealed class GameSession
     public bool Can30Rate;
     public float LastFps;
     public bool TasksRed;
+    public bool TaskListStale;
     public bool DailyCanSign;
     public int DailyDay;
     public int AddBallBuffTime;

@@ -227,7 +227,7 @@ public sealed class BlockMgr
     }
 
     /// <summary>Whether the last descent moved a block or let a new row in.</summary>
-    public bool LastDescentMoved { get; private set; }
+    public bool LastDescentMoved { get; internal set; }
 
     /// <summary>
     /// End of a turn: every block one row down where the cell below is free. True when a hit-point block
@@ -339,7 +339,7 @@ public sealed class BlockMgr
         PushContent();
     }
 
-    private static void TakeBackFromPool(BlockBase block)
+    internal static void TakeBackFromPool(BlockBase block)
     {
         if (!block._Reseted) return;
         if (PoolsMgr.inst.dic.TryGetValue((int)block._PoolType, out PoolBase? pool))

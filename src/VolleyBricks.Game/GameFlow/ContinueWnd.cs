@@ -114,6 +114,17 @@ public sealed class ContinueWnd : UIBase
         _ShopWnd = new ShopWnd(3, 0);
     }
 
+    /// <summary>Goes at once with its countdown; the global bar comes back.</summary>
+    public override void Discard()
+    {
+        _inst = null;
+        _IsClose = false;
+        _TimeEvent?.Destroy();
+        _TimeEvent = null;
+        MainScript.inst?.SetTopLayerAndHidden(false);
+        base.Discard();
+    }
+
     /// <summary>Closes once; a close that was not a payment shows the lost-game result.</summary>
     public override void close(UiTouchEvent? context)
     {

@@ -261,6 +261,14 @@ public sealed class GameOverWnd : UIBase
         });
     }
 
+    /// <summary>Goes at once; the global bar comes back.</summary>
+    public override void Discard()
+    {
+        _inst = null;
+        MainScript.inst?.SetTopLayerAndHidden(false);
+        base.Discard();
+    }
+
     /// <summary>
     /// Closes once: the coins won fly to the counter and are credited on landing, then the window leaves.
     /// Closed by its close button or backdrop (<paramref name="context"/> present) it goes home, by its

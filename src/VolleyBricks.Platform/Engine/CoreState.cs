@@ -9,6 +9,10 @@ internal sealed class CoreState
     public FrameDriver Clock { get; init; }
     public MainThreadQueue MainThread { get; init; }
     public RandomSource Random { get; init; } = new();
+    public RandomSource Presentation { get; init; } = new();
+
+    /// <summary>The last seed handed to a particle system.</summary>
+    public uint ParticleSeed { get; set; } = 0x2545F491u;
     public SystemInfo Info { get; init; } = new();
     public AppFocus Focus { get; } = new();
     public AssetStore Assets { get; init; }
@@ -19,6 +23,7 @@ internal sealed class CoreState
     public DataFolder? Data { get; init; }
     public PrefStore? Prefs { get; init; }
     public HttpFetch? Http { get; init; }
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
 
     /// <summary>The idle engine a flow sees before any start.</summary>
     public CoreState()

@@ -17,7 +17,7 @@ public class BadProfileTests
         "settings whose root is an array", "settings whose root is a string", "settings whose root is null",
     };
 
-    // The player's values in the profile: 777 coins and Korean, unless the case stores no readable ones.
+    // The player's values in the profile (777 coins, a returning player, 4 attempts at level 3), unless the case stores none that read.
     private const int Coins = 777;
 
     [Theory]
@@ -39,10 +39,10 @@ public class BadProfileTests
                     readable = false;
                     break;
                 case "store without a primary key":
-                    Sql(db, $"CREATE TABLE prefs (key TEXT, ival INTEGER, sval TEXT); INSERT INTO prefs VALUES ('Coin', {Coins}, NULL), ('ISFirst', 1, NULL);");
+                    Sql(db, $"CREATE TABLE prefs (key TEXT, ival INTEGER, sval TEXT); INSERT INTO prefs VALUES ('Coin', {Coins}, NULL), ('ISFirst', 1, NULL), ('LvNum3', 4, NULL);");
                     break;
                 case "store that is a view":
-                    Sql(db, $"CREATE TABLE t (key TEXT, ival INTEGER, sval TEXT); INSERT INTO t VALUES ('Coin', {Coins}, NULL), ('ISFirst', 1, NULL); CREATE VIEW prefs AS SELECT * FROM t;");
+                    Sql(db, $"CREATE TABLE t (key TEXT, ival INTEGER, sval TEXT); INSERT INTO t VALUES ('Coin', {Coins}, NULL), ('ISFirst', 1, NULL), ('LvNum3', 4, NULL); CREATE VIEW prefs AS SELECT * FROM t;");
                     break;
                 case "store that is a folder":
                     Directory.CreateDirectory(db);
@@ -54,13 +54,13 @@ public class BadProfileTests
                     break;
                 case "read-only store in a read-only folder":
                     Assert.True(RunnerProcess.Unprivileged != null || Environment.UserName != "root", "no way to keep root from writing");
-                    Sql(db, $"CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT); INSERT INTO prefs VALUES ('Coin', {Coins}, NULL), ('ISFirst', 1, NULL);");
+                    Sql(db, $"CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT); INSERT INTO prefs VALUES ('Coin', {Coins}, NULL), ('ISFirst', 1, NULL), ('LvNum3', 4, NULL);");
                     File.SetUnixFileMode(db, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
                     File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
                     readOnly = true;
                     break;
                 case "numbers beyond their range":
-                    Sql(db, $"CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT); INSERT INTO prefs VALUES ('Coin', {Coins}, NULL), ('ISFirst', 1, NULL), " +
+                    Sql(db, $"CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT); INSERT INTO prefs VALUES ('Coin', {Coins}, NULL), ('ISFirst', 1, NULL), ('LvNum3', 4, NULL), " +
                             "('EndLessBallNum', 1000000, NULL), ('EndLessHeight', 2147483647, NULL), ('BomNum', 1099511627776, NULL), ('EndLessScore', -4, NULL);");
                     break;
                 default:
@@ -77,13 +77,16 @@ public class BadProfileTests
             Assert.Equal(1, dump.Volleys);
             Assert.Equal(readOnly, dump.StoreInMemory);
             if (!readable) return;
-            Assert.Equal(Coins, dump.Coins);
+            // The game may reward coins on the way; it never takes the stored ones away.
+            Assert.InRange(dump.Coins, Coins, int.MaxValue);
             if (readOnly) File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             // What the profile holds now: the same values, on disk.
             var log = new LogStream { Echo = false };
             using var after = new PrefStore(db, log);
-            Assert.Equal(Coins, after.GetInt("Coin"));
+            Assert.InRange(after.GetInt("Coin"), Coins, int.MaxValue);
+            if (readOnly) Assert.Equal(Coins, after.GetInt("Coin"));
             Assert.Equal(1, after.GetInt("ISFirst"));
+            Assert.Equal(4, after.GetInt("LvNum3"));
         }
         finally
         {

@@ -50,7 +50,8 @@ public class BadLevelDataTests
 
     [Theory]
     [InlineData(0, 4)]
-    [InlineData(1, 7)]
+    // From level 7 the game hands out 90% of the stored count; level 7 itself opens the screen bomb's showcase.
+    [InlineData(1, 8)]
     public void A_level_without_balls_starts_with_one(byte packed, int level)
     {
         using FlowGame g = Playing(FlowGame.Squares((4, 5, 50)), packed, level);

@@ -17,7 +17,7 @@ internal sealed class PlayTable : IDisposable
     public readonly GameWnd Game;
 
     public PlayTable(int seed = 1, int balls = TestBoard.DefaultBalls, int level = TestBoard.Level,
-        Action<GameWnd>? fill = null, int skin = MyData._DefultBallIndex, int coins = 0)
+        Action<GameWnd>? fill = null, int skin = MyData._DefultBallIndex, int coins = 0, int openLevel = 0)
     {
         Host = new BootedGame();
         Assert.True(Host.RunUntil(() => Host.Main.mainWnd != null, maxFrames: 60 * 20), "the main screen never came up");
@@ -25,6 +25,8 @@ internal sealed class PlayTable : IDisposable
         Ui = new UiTestDriver(UiRoot.Stage);
         Host.Data.ballindex = skin;
         Host.Data.coin = coins;
+        // The highest open level decides which boosters are unlocked (and which introduce themselves).
+        if (openLevel > 0) Host.Data.openMaxLv = openLevel;
         Game = TestBoard.Start(seed, balls, level, fill);
         Host.AdvanceFrames(2);
     }
