@@ -15,6 +15,7 @@ public class BadProfileTests
         "store with other columns", "store without a primary key", "store that is a view", "store that is a folder",
         "store of junk", "read-only store in a read-only folder", "numbers beyond their range",
         "settings whose root is an array", "settings whose root is a string", "settings whose root is null",
+        "level pack with a cell beyond the board", "ball pack of zeros",
     };
 
     // The player's values in the profile (777 coins, a returning player, 4 attempts at level 3), unless the case stores none that read.
@@ -29,7 +30,9 @@ public class BadProfileTests
         Directory.CreateDirectory(data);
         string db = Path.Combine(data, PrefStore.FileName);
         bool readable = true, readOnly = false;
-        var env = new Dictionary<string, string>();
+        string? logged = null;
+        // The run's log goes to its standard error.
+        var env = new Dictionary<string, string> { ["VB_TEST_LOG"] = "1" };
         try
         {
             switch (what)
@@ -63,6 +66,20 @@ public class BadProfileTests
                     Sql(db, $"CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT); INSERT INTO prefs VALUES ('Coin', {Coins}, NULL), ('ISFirst', 1, NULL), ('LvNum3', 4, NULL), " +
                             "('EndLessBallNum', 1000000, NULL), ('EndLessHeight', 2147483647, NULL), ('BomNum', 1099511627776, NULL), ('EndLessScore', -4, NULL);");
                     break;
+                case "level pack with a cell beyond the board":
+                    var types = new int[40000];
+                    types[40] = (int)BlockType.ZfxBlock;
+                    types[^1] = (int)BlockType.ZfxBlock;
+                    string level = "{\"LvNum\":[3,9],\"LvType\":[" + string.Join(",", types) + "]}";
+                    File.WriteAllBytes(Path.Combine(data, LvData.LvFile), LvPack.Write("{\"target\":[" + level + "," + level + "]}"));
+                    readable = false;
+                    logged = "outside the board";
+                    break;
+                case "ball pack of zeros":
+                    File.WriteAllBytes(Path.Combine(data, LvData.BallFile), LvPack.Write("{\"target\":[0,0,0,0,0,0,0,0]}"));
+                    readable = false;
+                    logged = "it starts with 1";
+                    break;
                 default:
                     string root = what.EndsWith("array") ? "[\"contentServer\", \"http://x\"]" : what.EndsWith("string") ? "\"http://x\"" : "null";
                     LinkAssets(assets, root);
@@ -75,7 +92,10 @@ public class BadProfileTests
             Assert.True(run.ExitCode == 0, $"{what}: exit {run.ExitCode}\n{run.Stderr}");
             BoardDump dump = run.Dump();
             Assert.Equal(1, dump.Volleys);
+            Assert.InRange(dump.Balls, 1, int.MaxValue);
+            Assert.All(dump.Cells, c => Assert.InRange(c.Index, 0, GameLayout.row * GameLayout.MaxLine - 1));
             Assert.Equal(readOnly, dump.StoreInMemory);
+            if (logged != null) Assert.Contains(logged, run.Stderr);
             if (!readable) return;
             // The game may reward coins on the way; it never takes the stored ones away.
             Assert.InRange(dump.Coins, Coins, int.MaxValue);
