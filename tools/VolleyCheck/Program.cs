@@ -4,11 +4,12 @@ using System.Globalization;
 namespace VolleyBricks.Tools.VolleyCheck;
 
 /// <summary>
-/// VolleyCheck [--volleys N] [--seed S] [--threads T] [--out FILE] [--trace SEED]: plays N random volleys (seeds S, S + 1, ...) on
-/// random boards of every block kind and reports the balls seen off the board, the volleys that ran past
-/// the step budget, and volleys per second. Exit code 0 when both counts are 0, 1 otherwise, 2 for bad
-/// arguments. --out writes one line per volley (seed, steps, fingerprint of the board it left) to compare
-/// two builds; --trace plays one volley and shows the balls still flying when it ran out of steps.
+/// VolleyCheck [--volleys N] [--seed S] [--threads T] [--out FILE] [--trace SEED]: plays N random volleys
+/// (seeds S, S + 1, ...) on random boards of every block kind and reports the balls seen off the board, the
+/// volleys that ran past the step budget, and volleys per second. Exit code 0 when both counts are 0, 1
+/// otherwise, 2 for bad arguments. --out writes one line per volley (seed, steps, fingerprint of the board
+/// it left) to compare two builds; --trace replays the thread of one volley up to it and shows the balls
+/// still flying when it ran out of steps.
 /// </summary>
 public static class Program
 {
@@ -66,7 +67,6 @@ public static class Program
 
         int escaped = results.Sum(r => r.Escaped);
         var unended = results.Where(r => !r.Ended).ToList();
-        var longest = results.OrderByDescending(r => r.Steps).First();
         Console.WriteLine($"volleys: {volleys} (seeds {seed} to {seed + volleys - 1}, {threads} threads)");
         Console.WriteLine($"escaped balls: {escaped}");
         Console.WriteLine($"volleys over {VolleyRun.StepBudget} steps: {unended.Count}");
@@ -77,7 +77,6 @@ public static class Program
         foreach (string e in escapes.Take(20)) Console.WriteLine($"  off the board: {e}");
         if (outFile != null)
             File.WriteAllLines(outFile, results.Select(r => $"{r.Seed} {r.Steps} {r.Fingerprint:X16}"));
-        _ = longest;
         return escaped == 0 && unended.Count == 0 ? 0 : 1;
     }
 
