@@ -18,7 +18,12 @@ public static class StoreNotice
         var dialog = new FixWnd(_ => then(), UiText.Of(LanguageLib.NoSaving), false);
         UiPanel? wnd = dialog.Wnd;
         if (wnd?.Find<UiButton>("NoBtn") is { } no) no.Visible = false;
-        if (wnd?.Find<UiButton>("YesBtn") is { } yes) yes.Title = UiText.Of(LanguageLib.OK);
+        if (wnd?.Find<UiButton>("YesBtn") is { } yes)
+        {
+            yes.Title = UiText.Of(LanguageLib.OK);
+            // The one button stands in the middle of the panel.
+            if (yes.Parent is { } panel) yes.X = (panel.Width - yes.Width) * 0.5f;
+        }
         return true;
     }
 }
