@@ -135,7 +135,6 @@ public sealed class GameRun : IDisposable
             Balls = game._BallNum,
             LentBalls = game.SubBallNum,
             Volleys = _volleys,
-            Coins = data._Coin,
             StoreInMemory = Core.Prefs.MemoryOnlyReason != null,
         };
         for (short i = 0; i < GameLayout.row * GameLayout.MaxLine; i++)
@@ -173,6 +172,8 @@ public sealed class GameRun : IDisposable
 
     private static void FillTasks(BoardDump dump)
     {
+        dump.Coins = MyData.inst?._Coin ?? 0;
+        dump.GiftDay = Core.Prefs.GetInt(DailyGift.DayKey, 0);
         if (TaskMgr.inst is { } tasks)
             foreach (var (id, status) in tasks._Status) dump.Tasks[id] = status._Parms;
         var stored = JsonUtil.FromJson<Serialization<int, VolleyBricks.Game.TaskStatus>>(Core.Prefs.GetString(TaskMgr.SaveKey, ""))?.ToDictionary();

@@ -18,8 +18,11 @@ public sealed class HeadlessGame : HeadlessHost
 
     private MouseSample? _mouse;
 
-    public HeadlessGame(int seed = 1) : base(seed: seed, systemLanguage: "English")
+    public HeadlessGame(int seed = 1, string? dataRoot = null, string language = "English", Action? beforeBoot = null)
+        : base(dataRoot, seed: seed, systemLanguage: language)
     {
+        // The store as a profile would hold it before the game starts.
+        beforeBoot?.Invoke();
         GameBoot.Start();
     }
 
