@@ -97,8 +97,9 @@ public sealed class SqliteGameStore : IGameStore
                 if (File.Exists(Path)) File.Move(Path, aside);
                 foreach (string side in new[] { "-wal", "-shm" })
                     if (File.Exists(Path + side)) File.Move(Path + side, aside + side);
+                SqliteConnection fresh = Open(sync);
                 _warn?.Invoke($"game-services store {Path} is unreadable ({e.Message}); kept as {aside}, starting fresh");
-                return Open(sync);
+                return fresh;
             }
             catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException)
             {
