@@ -36,6 +36,22 @@ public class StoredBoundsTests
         Assert.InRange(g.Game.blocks.MaxHeight, 1, MyData.MaxEndlessHeight + 1);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
+    [InlineData(int.MinValue, 1)]
+    public void An_endless_game_saved_without_balls_comes_back_with_one(long stored, int balls)
+    {
+        using var g = new FlowGame(seed: Store(("EndLessBallNum", stored)));
+        g.Host.RunUntil(() => MainWnd.inst != null, 120);
+        Assert.True(g.Ui.Click("MainWnd.arcade_btn"));
+        g.WaitForPlay();
+        Assert.Equal(balls, g.Game._BallNum);
+        g.Fire(new System.Numerics.Vector2(0.3f, -1));
+        Assert.True(g.Host.RunUntil(() => g.Game.CanCtl, 60 * 60), "the volley never ended");
+        Assert.Null(GameOverWnd._inst);
+    }
+
     [Fact]
     public void A_saved_block_number_below_0_comes_back_as_0_and_the_board_still_shows()
     {
