@@ -54,6 +54,9 @@ public sealed class BoardPlay
         return _host.Ui.DragNode(DragPath, Stage(target) - centre, steps);
     }
 
+    /// <summary>Drags from the drag panel's centre to a point <see cref="AimReach"/> along <paramref name="dir"/> from the launch point and lets go; true when the board took the drag.</summary>
+    public bool AimAlong(Vector2 dir, int steps = 8) => AimAt(Game.endDot + Vector2.Normalize(dir) * AimReach, steps);
+
     /// <summary>
     /// Aims along <paramref name="dir"/> from the launch point and lets go; true when a volley left. The aim
     /// point is pulled in towards the launch point until it lies on the board.

@@ -25,9 +25,13 @@ public class GameHost : HeadlessHost
         : base(dataRoot, seed, systemLanguage, args)
     {
         beforeBoot?.Invoke();
+        Returning = Core.Prefs.GetInt("ISFirst", 0) == 1;
         Session = boot ? GameBoot.Start(stage) : GameSession.Begin(stage);
         Ui = new UiTestDriver(Session.Stage);
     }
+
+    /// <summary>The store had started before: the main screen brings the add-ball offer, no level 1.</summary>
+    public bool Returning { get; }
 
     /// <summary>The game of this host.</summary>
     public GameSession Session { get; }
@@ -39,6 +43,9 @@ public class GameHost : HeadlessHost
     public MyData Data => MyData.inst ?? throw new InvalidOperationException("the player data is made by the start-up scene");
 
     public MainScript Main => MainScript.inst ?? throw new InvalidOperationException("the start-up object is made by the start-up scene");
+
+    /// <summary>The global coin bar.</summary>
+    public GlobalWnd Bar => Main.globalWnd ?? throw new InvalidOperationException("the global bar is built by the start-up sequence");
 
     /// <summary>What the UI's one-shot player has played.</summary>
     public RecordingSoundOutput Sounds => (RecordingSoundOutput)Stage.Sound.Output;
@@ -55,8 +62,25 @@ public class GameHost : HeadlessHost
     /// <summary>Runs frames until the screen takes taps again (coins in flight hold them back); false when it never did.</summary>
     public bool WaitForTouches(int maxFrames = 60 * 5) => RunUntil(() => !Stage.IgnoreTouches, maxFrames);
 
-    /// <summary>A store where the first start is already behind the player: pass as <c>beforeBoot</c>.</summary>
-    public static void ReturningPlayer() => Core.Prefs.SetInt("ISFirst", 1);
+    /// <summary>
+    /// A returning player gets the add-ball offer half a second after the main screen: closed with its
+    /// button, as a player would. False when the offer did not come or would not close.
+    /// </summary>
+    public bool DismissStartOffer()
+    {
+        if (!RunUntil(() => Ui.IsShown("AddBallWnd"), 60) || !Ui.Click("AddBallWnd.close_btn")) return false;
+        return RunUntil(() => !Ui.IsShown("AddBallWnd"), 120);
+    }
+
+    /// <summary>
+    /// A store that has started before (no level 1 straight away) and has had today's gift already: pass as
+    /// <c>beforeBoot</c>.
+    /// </summary>
+    public static void ReturningPlayer()
+    {
+        Core.Prefs.SetInt("ISFirst", 1);
+        Core.Prefs.SetInt(DailyGift.DayKey, DayNumber.Today);
+    }
 
     /// <summary>A folder for a store that outlives one host; removed by the caller.</summary>
     public static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "vb-app-" + Guid.NewGuid().ToString("N"));
