@@ -19,10 +19,11 @@ public class GameHost : HeadlessHost
     /// <param name="stage">A host UI root (one with its own assets); a headless one when none.</param>
     /// <param name="beforeBoot">Runs on the started engine before anything of the game wakes (to seed the store).</param>
     /// <param name="boot">False: only a game session on the stage, nothing of the start-up scene.</param>
-    /// <param name="args">Command-line settings overrides.</param>
+    /// <param name="args">Command-line settings overrides ("--set", "key=value").</param>
+    /// <param name="wallClock">The date and time the game sees.</param>
     public GameHost(string? dataRoot = null, int? seed = 1, string? systemLanguage = "English", UiStage? stage = null,
-        Action? beforeBoot = null, bool boot = true, IReadOnlyList<string>? args = null)
-        : base(dataRoot, seed, systemLanguage, args)
+        Action? beforeBoot = null, bool boot = true, IReadOnlyList<string>? args = null, TimeProvider? wallClock = null)
+        : base(dataRoot, seed, systemLanguage, args, wallClock)
     {
         beforeBoot?.Invoke();
         Returning = Core.Prefs.GetInt("ISFirst", 0) == 1;
@@ -68,7 +69,9 @@ public class GameHost : HeadlessHost
     /// </summary>
     public bool DismissStartOffer()
     {
-        if (!RunUntil(() => Ui.IsShown("AddBallWnd"), 60) || !Ui.Click("AddBallWnd.close_btn")) return false;
+        if (!RunUntil(() => Ui.IsShown("AddBallWnd"), 60)) return false;
+        // The day's gift may be flying its coins meanwhile: the screen takes taps again once they are in.
+        if (!WaitForTouches() || !Ui.Click("AddBallWnd.close_btn")) return false;
         return RunUntil(() => !Ui.IsShown("AddBallWnd"), 120);
     }
 

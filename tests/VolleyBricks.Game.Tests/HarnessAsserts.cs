@@ -9,7 +9,8 @@ internal static class HarnessAsserts
     public static GameHost ScreenUp(this GameHost host)
     {
         Assert.True(host.WaitForMainScreen(), "the loading window never finished");
-        if (host.Returning) Assert.True(host.DismissStartOffer(), "the add-ball offer did not come at the start or did not close");
+        // The offer comes when the prize wheel does not open; with the wheel it follows the wheel's close.
+        if (host.Returning && !ZhuanPanWnd._CanRotate) Assert.True(host.DismissStartOffer(), "the add-ball offer did not come at the start or did not close");
         return host;
     }
 

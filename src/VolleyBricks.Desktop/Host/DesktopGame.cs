@@ -200,7 +200,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (active != _hadFocus)
         {
             _hadFocus = active;
-            if (!active) _input.CancelAll(Stage);
+            if (!active)
+            {
+                _input.CancelAll(Stage);
+                Core.Controls.Release();
+            }
             Core.Focus.Report(active);
         }
         KeyboardState keys = Keyboard.GetState();
@@ -211,6 +215,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             catch (Exception e) { Core.Log.Exception(e); }
         }
         if (active && f11 && !_f11Down) ToggleFullScreen();
+        if (active) PadReader.Poll(Core.Controls, keys);
         _escDown = esc;
         _f11Down = f11;
 

@@ -139,7 +139,8 @@ public sealed class MainWnd : UIBase
         if (data.openMaxLv >= PrizeWheelLevel) ZhuanPanWnd.UpdateTime(0);
         tweens.Delay(AddBallOfferDelay, () =>
         {
-            if (inst == this && !ZhuanPanWnd._CanRotate) AddBallReward.OnReward();
+            // Only over the main screen: a level started meanwhile is not covered by the offer.
+            if (inst == this && Wnd is { Visible: true } && !ZhuanPanWnd._CanRotate) AddBallReward.OnReward();
         });
     }
 
@@ -314,7 +315,7 @@ public sealed class MainWnd : UIBase
 
     private static void ShowTaskWnd(int tab)
     {
-        if (TaskWnd._inst is { Wnd: not null } task) task.Show();
+        if (TaskWnd._inst is { Wnd: not null } task) task.Show(tab);
         else _ = new TaskWnd(0, tab);
     }
 

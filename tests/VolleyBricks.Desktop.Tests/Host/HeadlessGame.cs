@@ -18,7 +18,9 @@ public sealed class HeadlessGame : GameHost
 
     private MouseSample? _mouse;
 
-    public HeadlessGame(int seed = 1) : base(seed: seed)
+    /// <param name="beforeBoot">Sets the store up as a profile would hold it before the game starts.</param>
+    public HeadlessGame(int seed = 1, string? dataRoot = null, string language = "English", Action? beforeBoot = null)
+        : base(dataRoot, seed: seed, systemLanguage: language, beforeBoot: beforeBoot)
     {
     }
 

@@ -15,9 +15,10 @@ internal sealed class GameOnScreen : IDisposable
 
     public readonly GameHost Host;
 
-    public GameOnScreen(ProbePackage? package = null, bool newPlayer = false, int coins = 0, Action? beforeBoot = null)
+    public GameOnScreen(ProbePackage? package = null, bool newPlayer = false, int coins = 0, Action? beforeBoot = null,
+        string? dataRoot = null, TimeProvider? wallClock = null)
     {
-        Host = new GameHost(stage: package?.NewStage(), beforeBoot: () =>
+        Host = new GameHost(dataRoot, stage: package?.NewStage(), wallClock: wallClock, beforeBoot: () =>
         {
             if (!newPlayer) GameHost.ReturningPlayer();
             Core.Prefs.SetInt("Coin", coins);
