@@ -19,7 +19,7 @@ public sealed class TaskWnd : UIBase
 
     /// <summary>Rows slide in one after another, this far apart, when the window opens.</summary>
     public const float SlideGap = 0.15f;
-    public const int SlideFromX = -640;
+    public const int SlideFromX = -GameLayout.DisignW;
 
     /// <summary>The coins of a claim-all leave this far apart.</summary>
     public const float ClaimGap = 0.05f;

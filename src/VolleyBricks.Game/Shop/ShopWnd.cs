@@ -45,7 +45,7 @@ public sealed partial class ShopWnd : UIBase
     public const int RefreshMs = 1000;
 
     /// <summary>The free-coins panel slides in from here.</summary>
-    public const int FreeSlideFrom = -640;
+    public const int FreeSlideFrom = -GameLayout.DisignW;
 
     /// <summary>Scale and layer of the sparkle on the free-coins icon.</summary>
     public const float SparkleSize = 50;
