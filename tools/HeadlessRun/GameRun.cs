@@ -155,7 +155,7 @@ public sealed class GameRun : IDisposable
         dump.GiftDay = Core.Prefs.GetInt(DailyGift.DayKey, 0);
         if (TaskMgr.inst is { } tasks)
             foreach (var (id, status) in tasks._Status) dump.Tasks[id] = status._Parms;
-        var stored = JsonUtil.FromJson<Serialization<int, VolleyBricks.Game.TaskStatus>>(Core.Prefs.GetString(TaskMgr.SaveKey, ""))?.ToDictionary();
+        var stored = JsonUtil.FromJson<Serialization<int, VolleyBricks.Game.Progression.TaskStatus>>(Core.Prefs.GetString(TaskMgr.SaveKey, ""))?.ToDictionary();
         if (stored != null)
             foreach (var (id, status) in stored) dump.StoredTasks[id] = status._Parms;
     }

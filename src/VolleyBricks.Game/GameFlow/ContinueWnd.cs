@@ -2,7 +2,7 @@ using System.Globalization;
 using Nox.Time;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The continue offer after a block reached the bottom line: for n × 100 coins (n the continue number of

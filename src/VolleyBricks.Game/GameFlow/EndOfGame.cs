@@ -2,7 +2,7 @@ using System.Numerics;
 using Nox.Time;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The end of a game: a cleared board starts the win (cover, sound, salute, result window and fireworks);

@@ -2,7 +2,7 @@ using System.Globalization;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The rating prompt. Its button opens the game's store page (and the prompt never comes again); either

@@ -4,7 +4,7 @@ using Nox.Time;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Shop;
 
 /// <summary>
 /// The shop: coins earned by watching a video, the 35 ball skins (put in use, bought for coins, two unlocked

@@ -1,5 +1,5 @@
 using System.Globalization;
-using TaskStatus = VolleyBricks.Game.TaskStatus;
+using TaskStatus = VolleyBricks.Game.Progression.TaskStatus;
 using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 

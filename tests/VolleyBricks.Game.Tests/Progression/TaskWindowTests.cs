@@ -1,5 +1,5 @@
 using System.Numerics;
-using TaskStatus = VolleyBricks.Game.TaskStatus;
+using TaskStatus = VolleyBricks.Game.Progression.TaskStatus;
 using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
