@@ -147,4 +147,7 @@ public sealed class GameSession
     // The prize wheel's daily check.
     public int WheelUpdateTime = ZhuanPanWnd.FirstCheckMs;
     public int WheelDay;
+
+    /// <summary>Every name a window of this game has bound, found or not (each once).</summary>
+    public readonly HashSet<WndBinding> Bindings = new();
 }
