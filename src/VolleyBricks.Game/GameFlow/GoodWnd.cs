@@ -24,8 +24,8 @@ public sealed class GoodWnd : UIBase
     public GoodWnd(Action? act) : base("GoodWnd")
     {
         this.act = act;
-        good_btn = Wnd?.Find<UiButton>("good_btn");
-        good_btn?.Clicked.Add(() =>
+        good_btn = Children.Required<UiButton>("good_btn");
+        good_btn.Clicked.Add(() =>
         {
             Good();
             UiRoot.Stage.Tweens.Delay(CloseDelay, Close);

@@ -441,11 +441,18 @@ public class PackageCheckTests
         s.Board(3, (4, 4, 5));
         _ = new PauseWnd();
         _ = new ContinueWnd(1);
+        _ = new FixWnd(_ => { }, "?", false);
+        _ = new FixWnd(_ => { }, "?", true);
+        _ = new GoodWnd(null);
+        _ = new AddBallWnd("00:00:00", 1);
+        _ = new PrivacyWnd();
+        _ = TipWnd.inst;
         s.Host.AdvanceSeconds(1);
         WndBinding[] bound = s.Host.Session.Bindings.ToArray();
         WndBinding[] missing = bound.Where(b => b.Required && !b.Found).ToArray();
         Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
-        Assert.All(new[] { "GameWnd", "PauseWnd", "ContinueWnd" }, w => Assert.Contains(bound, b => b.Window == w));
+        Assert.All(new[] { "GameWnd", "PauseWnd", "ContinueWnd", "FixWnd", "FixWnd2", "GoodWnd", "AddBallWnd", "PrivacyWnd", "TipWnd" },
+            w => Assert.Contains(bound, b => b.Window == w));
     }
 
     [Fact]
