@@ -447,11 +447,12 @@ public class PackageCheckTests
         _ = new AddBallWnd("00:00:00", 1);
         _ = new PrivacyWnd();
         _ = TipWnd.inst;
+        _ = new SettingWnd();
         s.Host.AdvanceSeconds(1);
         WndBinding[] bound = s.Host.Session.Bindings.ToArray();
         WndBinding[] missing = bound.Where(b => b.Required && !b.Found).ToArray();
         Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
-        Assert.All(new[] { "GameWnd", "PauseWnd", "ContinueWnd", "FixWnd", "FixWnd2", "GoodWnd", "AddBallWnd", "PrivacyWnd", "TipWnd" },
+        Assert.All(new[] { "GameWnd", "PauseWnd", "ContinueWnd", "FixWnd", "FixWnd2", "GoodWnd", "AddBallWnd", "PrivacyWnd", "TipWnd", "GoldPanel", "SettingWnd" },
             w => Assert.Contains(bound, b => b.Window == w));
     }
 
