@@ -6,8 +6,8 @@ using VolleyBricks.Platform.Ui;
 namespace VolleyBricks.Tools.VolleyCheck;
 
 /// <summary>
-/// One game booted without a window, firing one volley per random board as a player would (a drag on
-/// the board), with every fixed step checked for a ball outside the walls. One run per thread: each has
+/// One game booted without a window, firing one volley per random board along a random aim, with every
+/// fixed step checked for a ball outside the walls. One run per thread: each has
 /// its own engine and game.
 /// </summary>
 public sealed class VolleyRun : IDisposable
@@ -15,13 +15,10 @@ public sealed class VolleyRun : IDisposable
     /// <summary>Fixed steps a volley may take; the longest volleys that end take a few thousand.</summary>
     public const int StepBudget = 20000;
 
-    public const string DragPath = "GameWnd.boxs.dragPanel";
-
     // A frame long enough for the engine's whole catch-up (8 steps per frame and unit of time scale).
     private const double FrameMs = 8 * 16;
 
     private readonly HeadlessHost _host;
-    private readonly UiTestDriver _ui;
     private int _escaped;
     private readonly List<string> _escapes = new();
 
@@ -31,7 +28,6 @@ public sealed class VolleyRun : IDisposable
         GameBoot.Start();
         if (!_host.RunUntil(() => MainScript.inst?.mainWnd != null && MyData.inst is { IsStarted: true }, 60 * 30))
             throw new InvalidOperationException("the main screen never came up");
-        _ui = new UiTestDriver(UiRoot.Stage);
         Core.Clock.AddFixedStep(CheckBalls, 1000);
     }
 
@@ -50,10 +46,14 @@ public sealed class VolleyRun : IDisposable
         GameWnd game = TestBoard.Start(seed, balls, fill: g => RandomBoard.Fill(g, rng));
         float x = (float)(rng.NextDouble() * 1.9 - 0.95);
         Vector2 dir = Vector2.Normalize(new Vector2(x, -1));
-        UiPanel board = game.boxs ?? throw new InvalidOperationException("the game window has no board");
-        Vector2 centre = _ui.CenterOf(DragPath) ?? throw new InvalidOperationException("no drag panel");
-        if (!_ui.DragNode(DragPath, board.ToStage(game.endDot + dir * 300) - centre) || game.CanCtl)
-            throw new InvalidOperationException($"volley {seed}: the aim fired nothing");
+        // Aimed and let go as the keys do: this run is about flights, the drag has tests of its own.
+        game.Aim.AimAlong(dir, byTouch: false);
+        game.Aim.ReleaseAim();
+        if (game.CanCtl)
+        {
+            string shown = string.Join(", ", UiRoot.Stage.Children.Where(n => n.Visible).Select(n => n.Name));
+            throw new InvalidOperationException($"volley {seed}: the aim fired nothing (shown: {shown})");
+        }
 
         _escaped = 0;
         FrameDriver clock = Core.Clock;
