@@ -179,7 +179,7 @@ public class PrizeWheelTests
     [Fact]
     public void A_video_spin_closed_early_spins_nothing_and_leaves_the_wheel_usable()
     {
-        using ScreenHost host = Start(1, Today);
+        using GameHost host = Start(1, Today);
         host.WaitForVideo();
         ZhuanPanWnd wheel = Open(host);
         Assert.True(host.Ui.Click("ZhuanPanWnd.panel.SpinBtn"));

@@ -203,7 +203,7 @@ public class ShopTests
     [Fact]
     public void The_video_buttons_follow_the_video_within_a_second_of_it_becoming_ready()
     {
-        using ScreenHost host = Player(10, settings: "adLoadSeconds=6");
+        using GameHost host = Player(10, settings: "adLoadSeconds=6");
         OpenFromTab(host, ShopWnd.PageTrial);
         UiButton trial = host.Ui.Find<UiButton>("ShopWnd.trialPanel.pkg1")!;
         UiButton free = host.Ui.Find<UiButton>("ShopWnd.shopPanel.freePanel")!;
