@@ -5,17 +5,18 @@ namespace VolleyBricks.Tools.LevelTool;
 /// <summary>
 /// The level tool. Commands (run from anywhere inside the repository):
 ///   author            writes assets/Levels/LvDatav2 and Ballv2 and the authoring part of report.md
+///   server            writes the content server's packs (assets/Server/BrickData, 1000 levels unless --count)
 ///   show N            prints level N with its numbers
-///   prove [FROM-TO]   plays every level (or a range) headless, one worker process per level and core,
+///   prove [FROM-TO]   plays every level (or a range) headless, on one thread per core of this process,
 ///                     and writes report.md with the results
 ///   tune [FROM-TO]    finds each level's budget scale (the prover should need the level's share of the
 ///                     volleys on the difficulty curve), writes tuning.json, then proves the set
+///   worker N          plays level N alone and prints its result as one JSON line
+///   tuneworker N      searches level N's scale alone
 ///   stars             sets the three-star marks from the prover's and the rough player's scores
 ///   check [FROM-TO]   replays every recorded proof from the shipped packs and confirms each clear
 ///   changed           lists the levels whose proof does not match the set as it builds now
-///   worker N          (used by prove) plays level N and prints its result as one JSON line
-///   tuneworker N      (used by tune) searches level N's scale
-/// Options: --count N (levels, default 200), --seed S, --jobs J (worker processes, default: cores),
+/// Options: --count N (levels, default 1000), --seed S, --jobs J (threads, default: cores),
 /// --scale S (workers: play at this budget scale).
 /// </summary>
 public static class Program
@@ -28,6 +29,8 @@ public static class Program
         {
             case "author":
                 return Author(opts);
+            case "server":
+                return ServerPacks(opts);
             case "stars":
                 return Stars(opts);
             case "check":
@@ -42,8 +45,6 @@ public static class Program
                 return Prover.Tune(opts, opts.Positional.Count > 1 ? opts.Positional[1] : null);
             case "worker":
                 return ProveWorker.Run(opts, int.Parse(opts.Positional[1], CultureInfo.InvariantCulture));
-            case "replayworker":
-                return ProofCheck.Worker(int.Parse(opts.Positional[1], CultureInfo.InvariantCulture));
             case "tuneworker":
                 return ProveWorker.Tune(opts, int.Parse(opts.Positional[1], CultureInfo.InvariantCulture));
             default:
@@ -65,6 +66,10 @@ public static class Program
         return 0;
     }
 
+    /// <summary>
+    /// The packs the content server hands to players far into the game: as many levels as the map lists, so
+    /// that no player's opened level lies past the end. The descriptor beside them names them.
+    /// </summary>
     /// <summary>Sets every level's three-star mark from the prover's and the rough player's scores, then writes the packs.</summary>
     private static int Stars(Options opts)
     {
@@ -85,6 +90,19 @@ public static class Program
         Console.WriteLine($"{changed.Count} levels not proven in their current form: {string.Join(",", changed)}");
         return 0;
     }
+
+    private static int ServerPacks(Options opts)
+    {
+        var levels = LevelSet.Build(opts.CountGiven ? opts.Count : ServerLevelCount, opts.Seed, Tuning.Load(Paths.TuningFile));
+        string folder = Path.Combine(Paths.Root, "assets", "Server", "BrickData");
+        LevelSet.WritePacks(levels, StarMarks.Load(Paths.StarsFile), folder, ServerLvPack, ServerBallPack);
+        Console.WriteLine($"{levels.Count} levels written to {folder} as {ServerLvPack} and {ServerBallPack}");
+        return 0;
+    }
+
+    public const int ServerLevelCount = 1000;
+    public const string ServerLvPack = "lvdata_v6";
+    public const string ServerBallPack = "ball_v6";
 
     private static int Show(Options opts, int level)
     {

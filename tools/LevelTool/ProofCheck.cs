@@ -12,22 +12,13 @@ public static class ProofCheck
     public static int Run(Options opts)
     {
         var shipped = ShippedSet.Load(Paths.LevelsFolder);
+        var proofs = ProveResults.Load(Paths.ResultsFile);
         var which = Prover.Range(opts.Positional.Count > 1 ? opts.Positional[1] : null, shipped.Count);
-        var found = Prover.RunAll(opts, which, "replayworker", "REPLAY");
+        var found = Prover.RunAll(opts, which, "replaying", level => Replay(shipped, proofs.Levels.GetValueOrDefault(level), level));
         var bad = found.Where(r => !r.Cleared).ToList();
         Console.WriteLine($"{found.Count - bad.Count} of {found.Count} shipped levels replayed their proof to a clear");
         foreach (var r in bad) Console.WriteLine($"level {r.Level}: {r.Note}");
         return bad.Count == 0 ? 0 : 1;
-    }
-
-    /// <summary>One level: its proof replayed from the shipped pack (a worker process).</summary>
-    public static int Worker(int level)
-    {
-        var shipped = ShippedSet.Load(Paths.LevelsFolder);
-        var proof = ProveResults.Load(Paths.ResultsFile).Levels.GetValueOrDefault(level);
-        var r = Replay(shipped, proof, level);
-        Console.WriteLine("REPLAY " + JsonSerializer.Serialize(r));
-        return 0;
     }
 
     public static ProveResult Replay(ShippedSet shipped, ProveResult? proof, int level)

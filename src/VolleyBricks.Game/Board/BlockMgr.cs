@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>
 /// The blocks on the board, by cell, and the rows waiting to come in. Loads waiting rows onto the top,
@@ -483,7 +483,7 @@ public sealed class BlockMgr
         _descentsSinceSave = 0;
         PrefStore prefs = Core.Prefs;
         // One transaction: a kill resumes the old board or the new one, never the new kinds with old numbers.
-        using PrefStore.Batch batch = prefs.BeginBatch();
+        using PrefBatch batch = prefs.BeginBatch();
         prefs.SetInt("EndLessIndex", data.EndLessIndex);
         prefs.SetInt("EndLessScore", data.EndLessScore);
         prefs.SetInt("EndLessHeight", data.EndLessHeight);

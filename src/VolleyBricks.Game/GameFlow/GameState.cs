@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The state of the game being played in the game window: the launch point and aim, the turn's flags and
@@ -26,9 +26,6 @@ public sealed class GameState
 
     /// <summary>Direction of the current aim.</summary>
     public Vector2 launch_dir;
-
-    /// <summary>Where the volley in flight started, so an undo brings its balls back there.</summary>
-    public Vector2 _launchDot;
 
     /// <summary>A new skin was chosen while a volley flew; it is put on when the balls are back.</summary>
     public bool _skinPending;

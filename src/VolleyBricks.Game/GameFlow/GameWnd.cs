@@ -4,7 +4,7 @@ using Nox.Time;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The game window, the hub through which blocks, balls, the aim guide and the other windows reach the
@@ -91,6 +91,8 @@ public sealed class GameWnd : UIBase
     public EndOfGame End { get; }
     public ButtonBar Buttons { get; }
     public AimControl Aim { get; }
+    /// <summary>Play from the keyboard and gamepad.</summary>
+    public KeyPlay Keys { get; }
     public LevelFlow Flow { get; }
 
     private readonly SpeedMgr speedMgr;
@@ -129,6 +131,7 @@ public sealed class GameWnd : UIBase
         speedMgr = new SpeedMgr(View.speedLab, View.addSpeed);
         Buttons = new ButtonBar(this, wnd);
         Aim = new AimControl(this, wnd ?? View.boxs);
+        Keys = new KeyPlay(this, Buttons.Boosters, View.dragPanel, View.overThisBtn);
         Flow = new LevelFlow(this);
         guidelines = new Guidelines(View.boxs);
         _BallBtnPos = Buttons.BallButtonCentre();
@@ -286,8 +289,6 @@ public sealed class GameWnd : UIBase
 
     public void SetBallType() => Volley.SetBallType();
 
-    /// <summary>An undo: the balls of the volley gather where it started.</summary>
-    internal void ReturnToLaunchPoint() => Volley.ReturnToLaunchPoint();
     public void InitBallNum(int n) => Volley.InitBallNum(n);
     public void OverThis(bool isDown) => Volley.OverThis(isDown);
 

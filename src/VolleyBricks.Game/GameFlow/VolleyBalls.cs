@@ -3,7 +3,7 @@ using System.Numerics;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The player's balls at the launch point: the starting balls, balls added (with their "+n"), the count
@@ -122,13 +122,6 @@ public sealed class VolleyBalls
     public void ApplyPendingSkin()
     {
         if (_s._skinPending) SetBallType();
-    }
-
-    /// <summary>An undo: the balls of the volley gather where it started, not where the first one lands.</summary>
-    public void ReturnToLaunchPoint()
-    {
-        _s.endDot = _s._launchDot;
-        _s.isFirstDowning = false;
     }
 
     /// <summary>The launch height of the chosen skin: a resting ball's centre one radius above the bottom line.</summary>

@@ -1,7 +1,7 @@
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>
 /// The settings page of the main screen: privacy policy, sound on or off, the language, rating the
@@ -14,7 +14,7 @@ public sealed class SettingWnd : UIBase
     public static readonly float[] SlideDelays = { 0f, 0.15f, 0.3f, 0.45f, 0.6f };
 
     /// <summary>Where the buttons come from.</summary>
-    public const int SlideFromX = -640;
+    public const int SlideFromX = -GameLayout.DisignW;
 
     /// <summary>Width of the line that separates the player's words from the details in the contact mail.</summary>
     public const int MailRuleWidth = 51;
@@ -38,13 +38,13 @@ public sealed class SettingWnd : UIBase
     public SettingWnd() : base("SettingWnd")
     {
         _inst = this;
-        UiPanel? wnd = Wnd;
-        _PrivacyBtn = wnd?.Find<UiButton>("PrivacyBtn");
-        _SoundBtn = wnd?.Find<UiButton>("SoundBtn");
-        _LgeBtn = wnd?.Find<UiButton>("LgeBtn");
-        _RateUsBtn = wnd?.Find<UiButton>("RateUsBtn");
-        _ContactUsBtn = wnd?.Find<UiButton>("ContactUsBtn");
-        _Desc = _LgeBtn?.Find<UiLabel>("desc");
+        _PrivacyBtn = Children.Required<UiButton>("PrivacyBtn");
+        _SoundBtn = Children.Required<UiButton>("SoundBtn");
+        _LgeBtn = Children.Required<UiButton>("LgeBtn");
+        _RateUsBtn = Children.Required<UiButton>("RateUsBtn");
+        _ContactUsBtn = Children.Required<UiButton>("ContactUsBtn");
+        _Desc = Children.Required<UiLabel>("LgeBtn.desc");
+        UiNode? keys = Children.Optional<UiNode>("keys");
 
         _PrivacyBtn?.Clicked.Add(_ => new PrivacyWnd());
         if (_SoundBtn != null)
@@ -60,6 +60,8 @@ public sealed class SettingWnd : UIBase
         {
             _ContactUsBtn.Visible = canMail;
             _ContactUsBtn.Clicked.Add(_ => OnContact());
+            // The controls list closes the gap the missing button leaves.
+            if (!canMail && _RateUsBtn != null && keys != null) keys.Y -= _ContactUsBtn.Y - _RateUsBtn.Y;
         }
         RefreshDesc();
 

@@ -33,10 +33,17 @@ public class DesktopOptionsTests
     [InlineData("--data", "--data needs a value")]
     [InlineData("--lang English --shiny", "unknown argument --shiny")]
     [InlineData("--help", "help")]
-    [InlineData("--fixture boards", "--fixture takes board")]
+    [InlineData("--fixture boards", "--fixture takes board, tasks, awards, bonus")]
     [InlineData("--bench everything", "--bench takes shapes, gallery, board")]
-    [InlineData("--level 3 --endless", "--level, --endless and --fixture: choose one")]
-    [InlineData("--fixture board --level 2", "--level, --endless and --fixture: choose one")]
+    [InlineData("--level 3 --endless", "--level, --endless, --fixture and --page: choose one")]
+    [InlineData("--fixture board --level 2", "--level, --endless, --fixture and --page: choose one")]
+    [InlineData("--page settings --level 2", "--level, --endless, --fixture and --page: choose one")]
+    [InlineData("--page shop", "--page takes settings, language, leaderboard")]
+    [InlineData("--screenshot a.png --click 320,1088", "--click takes X,Y@FRAME")]
+    [InlineData("--screenshot a.png --click 320;1088@5", "--click takes X,Y@FRAME")]
+    [InlineData("--screenshot a.png --click 1,2@0", "--click takes X,Y@FRAME")]
+    [InlineData("--click 1,2@5", "--click and --shot-when go with --screenshot")]
+    [InlineData("--screenshot a.png --click 1,2@5 --shot-when ShopWnd", "--click runs fixed frames, --shot-when real time: choose one")]
     public void RefusesWhatItCannotUse(string line, string error)
     {
         DesktopOptions o = DesktopOptions.Parse(Split(line));
@@ -45,13 +52,28 @@ public class DesktopOptionsTests
 
     [Theory]
     [InlineData("--fixture board --screenshot out.png --frames 90", "board", null)]
+    [InlineData("--fixture awards", "awards", null)]
     [InlineData("--bench board --frames 600", null, "board")]
     [InlineData("--bench gallery", null, "gallery")]
+    [InlineData("--page language", null, null)]
     public void TakesTheFixtureAndTheBenchScenes(string line, string? fixture, string? bench)
     {
         DesktopOptions o = DesktopOptions.Parse(Split(line));
         Assert.Empty(o.Errors);
         Assert.Equal((fixture, bench), (o.Fixture, o.BenchScene));
+    }
+
+    [Fact]
+    public void A_scripted_click_holds_the_button_for_three_frames_where_it_was_given()
+    {
+        DesktopOptions o = DesktopOptions.Parse("--screenshot a.png --click 320,1088@5 --click 10,20@30".Split(' '));
+        Assert.Empty(o.Errors);
+        var box = new Letterbox(1280, 1136);
+        Assert.Equal(new MouseSample(320, 0, false, false, 0), o.Clicks.Sample(4, box));
+        Assert.Equal(new MouseSample(640, 1088, true, false, 0, 1), o.Clicks.Sample(5, box));
+        Assert.Equal(new MouseSample(640, 1088, true, false, 0), o.Clicks.Sample(7, box));
+        Assert.Equal(new MouseSample(640, 1088, false, false, 0), o.Clicks.Sample(8, box));
+        Assert.Equal(new MouseSample(330, 20, true, false, 0, 1), o.Clicks.Sample(30, box));
     }
 
     [Fact]
