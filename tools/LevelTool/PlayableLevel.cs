@@ -14,7 +14,4 @@ public sealed record PlayableLevel(int Level, LvUnit Unit, int Balls, bool Tutor
     public static PlayableLevel Of(AuthoredLevel l) =>
         new(l.Level, l.ToUnit(), Curve.GivenBalls(l.Level, Curve.StoredBalls(l.Level, l.Balls)), l.Tutorial, l.Scale);
 
-    /// <summary>Level <paramref name="level"/> as the loaded packs give it to the game.</summary>
-    public static PlayableLevel FromPack(LvData data, int level) =>
-        new(level, data.GetLvUnit(level) ?? throw new InvalidOperationException("no level " + level), data.GetBallNum(level), level <= 3, 1);
 }

@@ -13,6 +13,7 @@ namespace VolleyBricks.Tools.LevelTool;
 ///                     volleys on the difficulty curve), writes tuning.json, then proves the set
 ///   worker N          plays level N alone and prints its result as one JSON line
 ///   tuneworker N      searches level N's scale alone
+///   mend              proves again, at a smaller scale, the levels the last proof did not clear
 ///   stars             sets the three-star marks from the prover's and the rough player's scores
 ///   check [FROM-TO]   replays every recorded proof from the shipped packs and confirms each clear
 ///   changed           lists the levels whose proof does not match the set as it builds now
@@ -31,6 +32,8 @@ public static class Program
                 return Author(opts);
             case "server":
                 return ServerPacks(opts);
+            case "mend":
+                return Prover.Mend(opts);
             case "stars":
                 return Stars(opts);
             case "check":

@@ -11,6 +11,7 @@ public static class ProofCheck
 {
     public static int Run(Options opts)
     {
+        LevelPlayer.Verbose = Environment.GetEnvironmentVariable("LEVELTOOL_VERBOSE") == "1";
         var shipped = ShippedSet.Load(Paths.LevelsFolder);
         var proofs = ProveResults.Load(Paths.ResultsFile);
         var which = Prover.Range(opts.Positional.Count > 1 ? opts.Positional[1] : null, shipped.Count);

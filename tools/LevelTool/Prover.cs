@@ -76,9 +76,33 @@ public static class Prover
         return 1;
     }
 
+    /// <summary>
+    /// The levels the last proof did not clear get a smaller budget scale and are proven again, a few rounds,
+    /// so a change of the game's code costs a proof of the few levels it made too hard rather than a new tune.
+    /// </summary>
+    public static int Mend(Options opts)
+    {
+        var tuning = Tuning.Load(Paths.TuningFile);
+        for (int round = 0; round < 6; round++)
+        {
+            var levels = Program.BuildLevels(opts);
+            var results = ProveResults.Load(Paths.ResultsFile);
+            var failed = levels.Where(l => !results.Levels.TryGetValue(l.Level, out var r) || r.Hash != Report.Hash(l) || !r.Cleared).Select(l => l.Level).ToList();
+            Console.WriteLine($"round {round + 1}: {failed.Count} levels to prove again");
+            if (failed.Count == 0) return 0;
+            foreach (int level in failed.Where(l => l > 3 && results.Levels.TryGetValue(l, out var r) && r.Hash == Report.Hash(levels[l - 1])))
+                tuning.Scales[level] = Math.Round(tuning.ScaleOf(level) * 0.85, 5);
+            tuning.Save(Paths.TuningFile);
+            Prove(opts, string.Join(",", failed));
+        }
+        return 1;
+    }
+
+    /// <summary>All levels, a range FROM-TO, or a list of levels separated by commas.</summary>
     public static List<int> Range(string? range, int count)
     {
         if (range == null) return Enumerable.Range(1, count).ToList();
+        if (range.Contains(',')) return range.Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).Where(l => l >= 1 && l <= count).ToList();
         string[] parts = range.Split('-');
         int from = int.Parse(parts[0], CultureInfo.InvariantCulture);
         int to = parts.Length > 1 ? int.Parse(parts[1], CultureInfo.InvariantCulture) : from;

@@ -2,24 +2,28 @@ using VolleyBricks.Game;
 
 namespace VolleyBricks.Tools.LevelTool;
 
-/// <summary>The level and ball packs as shipped under assets/Levels, read the way the game reads them.</summary>
+/// <summary>The level and ball packs as shipped under assets/Levels, read with the game's own pack readers.</summary>
 public sealed class ShippedSet
 {
-    private readonly LvData _data = new();
+    private LvUnit[] _levels = Array.Empty<LvUnit>();
+    private byte[] _balls = Array.Empty<byte>();
 
-    public int Count => _data.LevelCount;
+    public int Count => _levels.Length;
 
     public static ShippedSet Load(string folder)
     {
         var set = new ShippedSet();
         string levels = LvPack.ReadFile(Path.Combine(folder, LvData.LvFile), out string? error) ?? throw new InvalidOperationException("level pack: " + error);
         string balls = LvPack.ReadFile(Path.Combine(folder, LvData.BallFile), out error) ?? throw new InvalidOperationException("ball pack: " + error);
-        if (!LvData.TryParseLevels(levels, out set._data.LvDatas, out error)) throw new InvalidOperationException("level pack: " + error);
-        if (!LvData.TryParseBalls(balls, out set._data.ballNum, out error)) throw new InvalidOperationException("ball pack: " + error);
+        if (!LvData.TryParseLevels(levels, out set._levels, out error)) throw new InvalidOperationException("level pack: " + error);
+        if (!LvData.TryParseBalls(balls, out set._balls, out error)) throw new InvalidOperationException("ball pack: " + error);
         return set;
     }
 
-    public PlayableLevel Level(int level) => PlayableLevel.FromPack(_data, level);
+    private LvUnit Unit(int level) => _levels[LvData.LvIndex(level, _levels.Length)];
 
-    public int Star3(int level) => _data.GetLvUnit(level)?.Star3 ?? 0;
+    /// <summary>Level <paramref name="level"/> with the balls the game hands out for it (90% of the stored count from level 7).</summary>
+    public PlayableLevel Level(int level) => new(level, Unit(level), Curve.GivenBalls(level, _balls[level - 1]), level <= 3, 1);
+
+    public int Star3(int level) => Unit(level).Star3;
 }
