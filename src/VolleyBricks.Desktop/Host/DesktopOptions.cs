@@ -8,8 +8,14 @@ public sealed class DesktopOptions
     /// <summary>The one fixture there is: the game window on a seeded test board.</summary>
     public const string BoardFixture = "board";
 
-    /// <summary>Bench scenes: "board" is the real game window on the test board with a full volley in flight.</summary>
-    public static readonly string[] BenchScenes = { "shapes", "gallery", "board" };
+    /// <summary>
+    /// Bench scenes: "board" is the real game window on the test board with a full volley in flight;
+    /// "compare" alternates it with a synthetic scene of the same discs and blocks.
+    /// </summary>
+    public static readonly string[] BenchScenes = { "shapes", "gallery", "board", "compare" };
+
+    /// <summary>Most balls a board bench takes.</summary>
+    public const int MaxBenchBalls = 5000;
 
     public string? DataDir { get; set; }
     public string? Language { get; set; }
@@ -24,13 +30,16 @@ public sealed class DesktopOptions
     public bool FullScreen { get; set; }
     public string? TextSample { get; set; }
     public string? BenchScene { get; set; }
+
+    /// <summary>Balls of the board and compare benches (the number after the scene); null for their default.</summary>
+    public int? BenchBalls { get; set; }
     public List<string> Errors { get; } = new();
     public IReadOnlyList<string> Raw { get; private set; } = Array.Empty<string>();
 
     public static string Usage =>
         "VolleyBricks [--data DIR] [--lang NAME] [--size WxH] [--seed N] [--fullscreen]\n" +
         "             [--level N | --endless | --fixture NAME]\n" +
-        "             [--screenshot FILE.png --frames N] [--bench shapes|gallery|board] [--text-sample TEXT|FILE]\n" +
+        "             [--screenshot FILE.png --frames N] [--bench shapes|gallery|board [N]|compare [N]] [--text-sample TEXT|FILE]\n" +
         "             [--set key=value ...]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -76,7 +85,16 @@ public sealed class DesktopOptions
                 case "--fixture": o.Fixture = Next(); break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--text-sample": o.TextSample = Next(); break;
-                case "--bench": o.BenchScene = Next(); break;
+                case "--bench":
+                    o.BenchScene = Next();
+                    // the board benches take a ball count after the scene
+                    if (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int balls))
+                    {
+                        i++;
+                        if (o.BenchScene is "board" or "compare" && balls > 0 && balls <= MaxBenchBalls) o.BenchBalls = balls;
+                        else o.Errors.Add("--bench " + o.BenchScene + " takes no ball count, or 1 to " + MaxBenchBalls + " for board and compare");
+                    }
+                    break;
                 case "--set": Next(); break; // read by the build settings
                 case "-h":
                 case "--help": o.Errors.Add("help"); break;
