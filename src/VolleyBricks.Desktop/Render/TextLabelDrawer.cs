@@ -9,8 +9,8 @@ namespace VolleyBricks.Desktop;
 /// Draws labels with the text engine: the whole text shaped and laid out in the label's box (bidi,
 /// font fallback, wrapping and alignment by the engine), its glyph quads sent through the canvas batch
 /// under the label's transform, after its shadow and outline. Numbers (text made only of digits, signs
-/// and separators) use the engine's digit strip instead: no shaping and no cache entry, which also keeps
-/// texts that the game rewrites in place out of the engine's string-keyed cache.
+/// and separators) use the engine's digit strip instead: no shaping and no cache entry; they are read from
+/// the label's characters as they are now, so text buffers the game rewrites in place need no string.
 /// </summary>
 public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
 {
@@ -46,13 +46,14 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
         float s = size / fontSize;
         float boxW = label.AutoSize && !label.Wrap ? 0 : label.Width * s;
         float boxH = label.AutoSize ? 0 : label.Height * s;
-        string text = label.Text;
         bool rich = label is UiRichLabel;
 
         ReadOnlySpan<GlyphQuad> quads;
-        if (!rich && IsNumber(text))
+        // numbers are drawn from the label's characters as they are now (a text buffer the game rewrites in
+        // place, or the text), without a string
+        if (!rich && IsNumber(label.TextSpan))
         {
-            quads = LayoutNumber(text, size, label.Bold, ToText(label.Color), label.Align, label.VAlign, boxW, boxH);
+            quads = LayoutNumber(label.TextSpan, size, label.Bold, ToText(label.Color), label.Align, label.VAlign, boxW, boxH);
             DigitLabels++;
         }
         else
@@ -66,6 +67,7 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
                 Wrap = label.Wrap,
                 LineSpacing = label.LineSpacing * s,
             };
+            string text = label.Text;
             TextLayout layout = rich ? _engine.LayoutRich(text, style) : _engine.Layout(text, style);
             quads = layout.Glyphs;
             ShapedLabels++;
@@ -103,10 +105,10 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
         }
     }
 
-    private ReadOnlySpan<GlyphQuad> LayoutNumber(string text, int size, bool bold, TextColor color, UiTextAlign align,
+    private ReadOnlySpan<GlyphQuad> LayoutNumber(ReadOnlySpan<char> text, int size, bool bold, TextColor color, UiTextAlign align,
         UiTextVAlign valign, float boxW, float boxH)
     {
-        ReadOnlySpan<char> t = text.AsSpan().TrimEnd(' ');
+        ReadOnlySpan<char> t = text.TrimEnd(' ');
         if (t.IsEmpty) return ReadOnlySpan<GlyphQuad>.Empty;
         DigitStrip strip = _engine.GetDigitStrip(size, bold);
         if (_digitQuads.Length < t.Length) _digitQuads = new GlyphQuad[Math.Max(t.Length, _digitQuads.Length * 2)];
@@ -123,7 +125,7 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
     }
 
     /// <summary>Text the digit strip can draw on one line.</summary>
-    public static bool IsNumber(string text)
+    public static bool IsNumber(ReadOnlySpan<char> text)
     {
         if (text.Length == 0 || text.Length > 64) return false;
         foreach (char c in text)

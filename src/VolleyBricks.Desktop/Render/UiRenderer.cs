@@ -153,7 +153,7 @@ public sealed class UiRenderer : IDisposable
                 // a loader is a panel: its own colour is already in the inherited tint
                 DrawPackageItem(viewItem, view.ContentRect, toPixels, item.Tint, item.Alpha, item.Grey);
                 return true;
-            case UiLabel label when Labels != null && label.Text.Length > 0:
+            case UiLabel label when Labels != null && label.TextSpan.Length > 0:
                 Labels.Draw(label, toPixels, _pixelsPerUnit, item.Tint, item.Alpha, item.Grey, Painter);
                 return true;
             default:

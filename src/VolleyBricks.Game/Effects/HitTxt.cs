@@ -54,7 +54,7 @@ public sealed class HitTxt : IPool
         _num.Clear();
         // Five characters hold every score a volley makes; anything beyond shows as its cap.
         _num.AppendHUD(Math.Clamp(txt, -9999, 99999));
-        label.Text = _num.string_base;
+        label.TextBuffer = _num.string_base;
         Init(pos, 0);
     }
 

@@ -617,7 +617,7 @@ public sealed class GameWnd : UIBase
         }
         else
             _BallNumTxt.Append(_BallDownNum);
-        _BallNumLab.Text = _BallNumTxt.string_base;
+        _BallNumLab.TextBuffer = _BallNumTxt.string_base;
         _BallNumLab.Visible = true;
     }
 
