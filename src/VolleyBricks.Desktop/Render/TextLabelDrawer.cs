@@ -22,14 +22,21 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
 
     private readonly TextEngine _engine;
     private readonly GlyphPages _pages;
+    private readonly ShapeAtlas _shapes;
+    private readonly OutlineMasks _outlines;
     private GlyphQuad[] _digitQuads = new GlyphQuad[32];
 
     /// <param name="shapes">The renderer's shape atlas, whose first page keeps room for the first glyph page.</param>
     public TextLabelDrawer(GraphicsDevice device, TextEngine engine, ShapeAtlas shapes)
     {
         _engine = engine;
+        _shapes = shapes;
         _pages = new GlyphPages(device, engine.Atlas, shapes);
+        _outlines = new OutlineMasks(shapes, engine.Atlas, OutlineDirections);
     }
+
+    /// <summary>Outline masks made so far (one per glyph, width and opacity).</summary>
+    public int OutlineMaskCount => _outlines.Count;
 
     public TextEngine Engine => _engine;
 
@@ -81,11 +88,7 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
         if (label.ShadowColor.A > 0)
             Emit(painter, quads, label.ShadowOffset.X, label.ShadowOffset.Y, inv, label.ShadowColor, tint, alpha, grey);
         if (label.OutlineWidth > 0 && label.OutlineColor.A > 0)
-        {
-            float w = label.OutlineWidth;
-            foreach (Vector2 d in OutlineDirections)
-                Emit(painter, quads, d.X * w, d.Y * w, inv, label.OutlineColor, tint, alpha, grey);
-        }
+            EmitOutline(painter, quads, label.OutlineWidth * s, inv, label.OutlineColor, tint, alpha, grey);
         Emit(painter, quads, 0, 0, inv, null, tint, alpha, grey);
     }
 
@@ -102,6 +105,30 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
             if (c.A == 0) continue;
             XnaVector2 uv0 = _pages.Uv(q.Page, q.SrcX, q.SrcY), uv1 = _pages.Uv(q.Page, q.SrcX + q.Width, q.SrcY + q.Height);
             painter.Textured(_pages.Texture(q.Page), q.X * inv + dx, q.Y * inv + dy, q.Width * inv, q.Height * inv, uv0, uv1, c);
+        }
+    }
+
+    /// <summary>
+    /// The outline under the text: per glyph one quad of its outline mask, in the outline colour. The mask
+    /// holds the colour's own opacity (and the glyph colour's); the node's alpha scales it.
+    /// </summary>
+    private void EmitOutline(ShapePainter painter, ReadOnlySpan<GlyphQuad> quads, float widthPx, float inv, UiColor colour,
+        UiColor tint, float alpha, bool grey)
+    {
+        UiColor solid = new(colour.R, colour.G, colour.B, 255);
+        UiColor solidTint = new(tint.R, tint.G, tint.B, 255);
+        Microsoft.Xna.Framework.Color c = CanvasColor.Vertex(solid, solidTint, alpha, grey);
+        if (c.A == 0) return;
+        for (int i = 0; i < quads.Length; i++)
+        {
+            GlyphQuad q = quads[i];
+            if (!q.HasInk || q.Page >= _pages.Count) continue;
+            byte opacity = CanvasColor.Vertex(colour, tint, q.Color.A / 255f, grey).A;
+            if (opacity == 0) continue;
+            OutlineMasks.Mask m = _outlines.Get(q.Page, q.SrcX, q.SrcY, q.Width, q.Height, widthPx, opacity);
+            AtlasRegion r = m.Region;
+            painter.Textured(r.Texture, (q.X - m.Pad) * inv, (q.Y - m.Pad) * inv, r.Width * inv, r.Height * inv,
+                r.Uv(0, 0), r.Uv(r.Width, r.Height), c);
         }
     }
 
