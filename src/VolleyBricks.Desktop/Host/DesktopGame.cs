@@ -335,7 +335,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Closing?.Invoke();
         Core.Log.Log(_stats.Summary());
         if (_renderer != null)
-            Core.Log.Log("last frame: " + _renderer.ItemsDrawn + " items in " + _renderer.Batch.DrawCalls + " draw calls, " + _renderer.Batch.Triangles + " triangles");
+            Core.Log.Log("last frame: " + _renderer.ItemsDrawn + " items in " + _renderer.Batch.DrawCalls + " draw calls, " + _renderer.Batch.Triangles + " triangles, "
+                + _renderer.OpaqueRects + " opaque rectangles; " + _renderer.Atlas.PageCount + " shape atlas pages, " + (_labels?.OutlineMaskCount ?? 0) + " outline masks");
         base.OnExiting(sender, args);
     }
 

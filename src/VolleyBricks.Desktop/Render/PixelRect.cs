@@ -1,7 +1,7 @@
 namespace VolleyBricks.Desktop;
 
 /// <summary>An axis-aligned rectangle [X0, X1) x [Y0, Y1) in target pixels (or a node's own units).</summary>
-public struct PixelRect
+public struct PixelRect : IEquatable<PixelRect>
 {
     public float X0, Y0, X1, Y1;
 
@@ -12,6 +12,12 @@ public struct PixelRect
         X1 = x1;
         Y1 = y1;
     }
+
+    public readonly bool Equals(PixelRect r) => X0 == r.X0 && Y0 == r.Y0 && X1 == r.X1 && Y1 == r.Y1;
+
+    public override readonly bool Equals(object? obj) => obj is PixelRect r && Equals(r);
+
+    public override readonly int GetHashCode() => HashCode.Combine(X0, Y0, X1, Y1);
 
     public readonly bool IsEmpty => !(X1 > X0 && Y1 > Y0);
 
