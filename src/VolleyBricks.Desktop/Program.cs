@@ -77,7 +77,7 @@ public static class Program
             TextSampleScene.Build(window.Stage, o.TextSample);
             return;
         }
-        if (o.BenchScene is "board" or "compare")
+        if (o.BenchScene is "board" or "breaks" or "compare")
         {
             StartGame(window.Stage, o, window.AudioBackend, start: false);
             window.LanguageSource = () => GameBoot.Booted ? MyData.GetLanguage : null;

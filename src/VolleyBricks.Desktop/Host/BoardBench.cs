@@ -30,7 +30,7 @@ public static class BoardBench
         var request = new StartRequest(StartRequest.Target.Board, seed: window.Options.Seed ?? 1)
         {
             Balls = window.Options.BenchBalls ?? DefaultBalls,
-            Fill = FullBoard,
+            Fill = window.Options.BenchScene == "breaks" ? BreakingBoard : FullBoard,
             BoardStarted = game => Launch(game, window, window.Options.Seed ?? 1, steady),
         };
         request.Hook(Core.Clock);
@@ -43,6 +43,21 @@ public static class BoardBench
         for (int y = FirstFullRow; y <= GameLayout.MaxVis; y++)
             for (int x = 0; x < GameLayout.row; x++)
                 game.AddData(y, (ushort)GameLayout.GetIndex(x, y), BlockType.ZfxBlock, rng.Next(2_000, 9_999));
+    }
+
+    /// <summary>
+    /// --bench breaks: the same rows, weak at the bottom and stronger upwards (about 100 hit points in row 2,
+    /// 64 times that in row 9), so blocks break all through the run.
+    /// </summary>
+    private static void BreakingBoard(GameWnd game)
+    {
+        var rng = new Random(3);
+        for (int y = FirstFullRow; y <= GameLayout.MaxVis; y++)
+            for (int x = 0; x < GameLayout.row; x++)
+            {
+                int k = y - FirstFullRow + 1;
+                game.AddData(y, (ushort)GameLayout.GetIndex(x, y), BlockType.ZfxBlock, rng.Next(50, 150) * k * k);
+            }
     }
 
     private static void Launch(GameWnd game, DesktopGame window, int seed, Action<GameWnd>? steady)

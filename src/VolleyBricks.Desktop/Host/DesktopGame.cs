@@ -122,6 +122,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         GraphicsDevice device = GraphicsDevice;
+        // the window shows the game's night blue at once, while the text engine, audio and the game start
+        device.Clear(CanvasBackground);
+        device.Present();
+        _stats.WindowShown();
         Core.Info.GraphicsDeviceName = device.Adapter.Description;
         // the stage sees the canvas as its screen, one pixel per design unit
         Core.Info.ScreenWidth = Letterbox.DesignWidth;
@@ -257,7 +261,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         DrawTimed?.Invoke(drawn, drawTicks);
 
         if (_stats.FrameDrawn())
-            Core.Log.Log(FormattableString.Invariant($"first frame after {_stats.FirstFrameMs:F0} ms"));
+            Core.Log.Log(FormattableString.Invariant($"first frame after {_stats.WindowShownMs:F0} ms (the window in the game's colour); first game frame after {_stats.FirstFrameMs:F0} ms"));
         if (_options.ScreenshotFile != null && _stats.Frames >= _options.Frames)
         {
             _stats.Stop();

@@ -10,9 +10,10 @@ public sealed class DesktopOptions
 
     /// <summary>
     /// Bench scenes: "board" is the real game window on the test board with a full volley in flight;
-    /// "compare" alternates it with a synthetic scene of the same discs and blocks.
+    /// "breaks" is the same with blocks that break all along; "compare" alternates the board with a synthetic
+    /// scene of the same discs and blocks.
     /// </summary>
-    public static readonly string[] BenchScenes = { "shapes", "gallery", "board", "compare" };
+    public static readonly string[] BenchScenes = { "shapes", "gallery", "board", "breaks", "compare" };
 
     /// <summary>Most balls a board bench takes.</summary>
     public const int MaxBenchBalls = 5000;
@@ -39,7 +40,7 @@ public sealed class DesktopOptions
     public static string Usage =>
         "VolleyBricks [--data DIR] [--lang NAME] [--size WxH] [--seed N] [--fullscreen]\n" +
         "             [--level N | --endless | --fixture NAME]\n" +
-        "             [--screenshot FILE.png --frames N] [--bench shapes|gallery|board [N]|compare [N]] [--text-sample TEXT|FILE]\n" +
+        "             [--screenshot FILE.png --frames N] [--bench shapes|gallery|board [N]|breaks [N]|compare [N]] [--text-sample TEXT|FILE]\n" +
         "             [--set key=value ...]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -91,8 +92,8 @@ public sealed class DesktopOptions
                     if (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int balls))
                     {
                         i++;
-                        if (o.BenchScene is "board" or "compare" && balls > 0 && balls <= MaxBenchBalls) o.BenchBalls = balls;
-                        else o.Errors.Add("--bench " + o.BenchScene + " takes no ball count, or 1 to " + MaxBenchBalls + " for board and compare");
+                        if (o.BenchScene is "board" or "breaks" or "compare" && balls > 0 && balls <= MaxBenchBalls) o.BenchBalls = balls;
+                        else o.Errors.Add("--bench " + o.BenchScene + " takes no ball count, or 1 to " + MaxBenchBalls + " for board, breaks and compare");
                     }
                     break;
                 case "--set": Next(); break; // read by the build settings

@@ -37,7 +37,16 @@ public sealed class FrameStats
         if (_sinceFirst.IsRunning) DrawTicks += ticks;
     }
 
-    /// <summary>Milliseconds from process start to the first drawn frame (-1 until then).</summary>
+    /// <summary>Milliseconds from process start to the first frame presented: the empty window in the game's colour (-1 until then).</summary>
+    public double WindowShownMs { get; private set; } = -1;
+
+    /// <summary>Notes the first presented frame (before the game has started).</summary>
+    public void WindowShown()
+    {
+        if (WindowShownMs < 0) WindowShownMs = MillisecondsSinceProcessStart();
+    }
+
+    /// <summary>Milliseconds from process start to the first drawn frame of the game (-1 until then).</summary>
     public double FirstFrameMs { get; private set; } = -1;
 
     public static double MillisecondsSinceProcessStart()

@@ -1214,7 +1214,21 @@ public sealed class GameWnd : UIBase
     public void AddData(int h, ushort index, BlockType type, int num) => blocks.AddData(h, index, type, num);
 
     /// <summary>First load of the rows of a game.</summary>
-    public void InitBlock() => blocks.InitBlock();
+    public void InitBlock()
+    {
+        blocks.InitBlock();
+        WarmEffects();
+    }
+
+    /// <summary>Objects that breaks and hits call for, made when a board is set up rather than in the middle of a volley.</summary>
+    private static void WarmEffects()
+    {
+        PoolsMgr pools = PoolsMgr.inst;
+        pools.Warm(PoolType.ZfxEffect, 12);
+        pools.Warm(PoolType.SjxEffect, 12);
+        pools.Warm(PoolType.HitTxt, 12);
+        pools.Warm(PoolType.SmallStarEffect, 4);
+    }
 
     /// <summary>Takes a block off the board at once.</summary>
     public void RemoveBuff(short index) => blocks.Remove(index);

@@ -34,10 +34,10 @@ public class DesktopOptionsTests
     [InlineData("--lang English --shiny", "unknown argument --shiny")]
     [InlineData("--help", "help")]
     [InlineData("--fixture boards", "--fixture takes board")]
-    [InlineData("--bench everything", "--bench takes shapes, gallery, board, compare")]
+    [InlineData("--bench everything", "--bench takes shapes, gallery, board, breaks, compare")]
     [InlineData("--bench shapes 600", "--bench shapes takes no ball count")]
-    [InlineData("--bench board 0", "--bench board takes no ball count, or 1 to 5000")]
-    [InlineData("--bench compare 5001", "--bench compare takes no ball count, or 1 to 5000")]
+    [InlineData("--bench board 0", "--bench board takes no ball count, or 1 to 5000 for board, breaks and compare")]
+    [InlineData("--bench compare 5001", "--bench compare takes no ball count, or 1 to 5000 for board, breaks and compare")]
     [InlineData("--level 3 --endless", "--level, --endless and --fixture: choose one")]
     [InlineData("--fixture board --level 2", "--level, --endless and --fixture: choose one")]
     public void RefusesWhatItCannotUse(string line, string error)
