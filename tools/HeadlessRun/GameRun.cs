@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using VolleyBricks.Game;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -13,10 +14,8 @@ namespace VolleyBricks.Tools.HeadlessRun;
 /// </summary>
 public sealed class GameRun : IDisposable
 {
-    public const string DragPath = "GameWnd.boxs.dragPanel";
-
     /// <summary>Frames one volley may take at most.</summary>
-    public const int VolleyFrames = 60 * 120;
+    public const int VolleyFrames = BoardPlay.VolleyFrames;
 
     // Aims of the volleys, in turn: up the board at several slants, so the balls clear a good part of it.
     private static readonly Vector2[] Aims =
@@ -24,17 +23,34 @@ public sealed class GameRun : IDisposable
         new(0.3f, -1), new(-0.25f, -1), new(0.05f, -1), new(-0.55f, -1), new(0.6f, -1), new(-0.1f, -1),
     };
 
-    private readonly HeadlessHost _host;
+    private readonly GameHost _host;
     private readonly UiTestDriver _ui;
+    private readonly BoardPlay _play;
     private int _volleys;
 
     public GameRun(string dataRoot)
     {
-        _host = new HeadlessHost(dataRoot);
-        GameBoot.Start();
-        _ui = new UiTestDriver(UiRoot.Stage);
+        _host = new GameHost(dataRoot);
+        _ui = _host.Ui;
+        _play = new BoardPlay(_host);
         if (!_host.RunUntil(() => MainScript.inst?.mainWnd != null && MyData.inst is { IsStarted: true }, 60 * 20))
             throw new InvalidOperationException("the main screen never came up");
+        SettleStart();
+    }
+
+    /// <summary>
+    /// A returning player's start brings the add-ball offer half a second later (closed here as a player
+    /// would) and, once a day, the gift's coins, during whose flight the screen takes no taps.
+    /// </summary>
+    private void SettleStart()
+    {
+        _host.RunUntil(() => _ui.IsShown("AddBallWnd"), 60);
+        if (!_host.WaitForTouches()) throw new InvalidOperationException("the screen never took taps again");
+        if (_ui.IsShown("AddBallWnd"))
+        {
+            Tap("AddBallWnd.close_btn");
+            if (!_host.RunUntil(() => !_ui.IsShown("AddBallWnd"), 120)) throw new InvalidOperationException("the add-ball offer did not close");
+        }
     }
 
     private static GameWnd Game => GameWnd.inst ?? throw new InvalidOperationException("no game window");
@@ -47,19 +63,31 @@ public sealed class GameRun : IDisposable
             throw new InvalidOperationException("the endless button did not start an endless run");
     }
 
+    /// <summary>Starts the highest open level as its node on the map does, and waits until the player may aim.</summary>
+    public void StartLevel()
+    {
+        MainWnd main = MainWnd.inst ?? throw new InvalidOperationException("no main screen");
+        // A notice over the main screen is answered first, as a player would.
+        if (_ui.IsShown("FixWnd")) Tap("FixWnd.YesBtn");
+        _host.AdvanceSeconds(1);
+        if (GameWnd.inst is not { _GameIng: true })
+        {
+            MyData._GameModel = GameModel.Level;
+            main.LvClick(MyData.inst?._OpenMaxLevel ?? 1);
+        }
+        if (!_host.RunUntil(() => GameWnd.inst is { _GameIng: true, IsStopTime: false, CanCtl: true }, 60 * 10))
+            throw new InvalidOperationException("the level never came to the aiming state");
+    }
+
     /// <summary>Fires one volley and runs until every ball is back; a lost run is an error.</summary>
     public void Volley()
     {
         GameWnd game = Game;
         if (!_host.RunUntil(() => game.CanCtl, VolleyFrames)) throw new InvalidOperationException("the balls never came to rest");
-        Vector2 dir = Vector2.Normalize(Aims[_volleys % Aims.Length]);
-        UiPanel board = game.boxs ?? throw new InvalidOperationException("the game window has no board");
-        Vector2 target = board.ToStage(game.endDot + dir * 300);
-        Vector2 centre = _ui.CenterOf(DragPath) ?? throw new InvalidOperationException("no drag panel");
-        if (!_ui.DragNode(DragPath, target - centre)) throw new InvalidOperationException("the board took no aim");
+        if (!_play.AimAlong(Aims[_volleys % Aims.Length])) throw new InvalidOperationException("the board took no aim");
         if (game.CanCtl) throw new InvalidOperationException("the aim fired nothing");
         _volleys++;
-        if (!_host.RunUntil(() => game.CanCtl, VolleyFrames)) throw new InvalidOperationException("the volley never ended");
+        if (!_play.RunVolley(VolleyFrames)) throw new InvalidOperationException("the volley never ended");
         if (ContinueWnd._inst != null || GameOverWnd._inst != null)
             throw new InvalidOperationException($"the endless run was lost at volley {_volleys}");
     }
@@ -103,6 +131,7 @@ public sealed class GameRun : IDisposable
             Balls = game._BallNum,
             LentBalls = game.SubBallNum,
             Volleys = _volleys,
+            StoreInMemory = Core.Prefs.MemoryOnlyReason != null,
         };
         for (short i = 0; i < GameLayout.row * GameLayout.MaxLine; i++)
         {
@@ -125,7 +154,34 @@ public sealed class GameRun : IDisposable
             Types = ReadList(prefs.GetString("BlockTypeArr")),
             Nums = ReadList(prefs.GetString("BlockNumArr")),
         };
+        FillTasks(dump);
         return dump;
+    }
+
+    /// <summary>The task progress only, before any game is started.</summary>
+    public BoardDump DumpStart()
+    {
+        var dump = new BoardDump { Mode = MyData._GameModel.ToString() };
+        FillTasks(dump);
+        return dump;
+    }
+
+    private static void FillTasks(BoardDump dump)
+    {
+        dump.Coins = MyData.inst?._Coin ?? 0;
+        dump.GiftDay = Core.Prefs.GetInt(DailyGift.DayKey, 0);
+        if (TaskMgr.inst is { } tasks)
+            foreach (var (id, status) in tasks._Status) dump.Tasks[id] = status._Parms;
+        var stored = JsonUtil.FromJson<Serialization<int, VolleyBricks.Game.Progression.TaskStatus>>(Core.Prefs.GetString(TaskMgr.SaveKey, ""))?.ToDictionary();
+        if (stored != null)
+            foreach (var (id, status) in stored) dump.StoredTasks[id] = status._Parms;
+    }
+
+    /// <summary>The window loses focus, as when the player switches to another program.</summary>
+    public void LoseFocus()
+    {
+        Core.Focus.Report(false);
+        _host.AdvanceFrames(1);
     }
 
     private void Tap(string path)
@@ -144,9 +200,5 @@ public sealed class GameRun : IDisposable
         return list;
     }
 
-    public void Dispose()
-    {
-        GameBoot.Reset();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 }

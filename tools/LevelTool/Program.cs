@@ -5,14 +5,15 @@ namespace VolleyBricks.Tools.LevelTool;
 /// <summary>
 /// The level tool. Commands (run from anywhere inside the repository):
 ///   author            writes assets/Levels/LvDatav2 and Ballv2 and the authoring part of report.md
+///   server            writes the content server's packs (assets/Server/BrickData, 1000 levels unless --count)
 ///   show N            prints level N with its numbers
-///   prove [FROM-TO]   plays every level (or a range) headless, one worker process per level and core,
+///   prove [FROM-TO]   plays every level (or a range) headless, on one thread per core of this process,
 ///                     and writes report.md with the results
 ///   tune [FROM-TO]    finds each level's budget scale (the prover should need the level's share of the
 ///                     volleys on the difficulty curve), writes tuning.json, then proves the set
-///   worker N          (used by prove) plays level N and prints its result as one JSON line
-///   tuneworker N      (used by tune) searches level N's scale
-/// Options: --count N (levels, default 200), --seed S, --jobs J (worker processes, default: cores),
+///   worker N          plays level N alone and prints its result as one JSON line
+///   tuneworker N      searches level N's scale alone
+/// Options: --count N (levels, default 200), --seed S, --jobs J (threads, default: cores),
 /// --scale S (workers: play at this budget scale).
 /// </summary>
 public static class Program
@@ -25,6 +26,8 @@ public static class Program
         {
             case "author":
                 return Author(opts);
+            case "server":
+                return ServerPacks(opts);
             case "show":
                 return Show(opts, int.Parse(opts.Positional[1], CultureInfo.InvariantCulture));
             case "prove":
@@ -53,6 +56,23 @@ public static class Program
         Console.WriteLine($"report: {Paths.ReportFile}");
         return 0;
     }
+
+    /// <summary>
+    /// The packs the content server hands to players far into the game: as many levels as the map lists, so
+    /// that no player's opened level lies past the end. The descriptor beside them names them.
+    /// </summary>
+    private static int ServerPacks(Options opts)
+    {
+        var levels = LevelSet.Build(opts.CountGiven ? opts.Count : ServerLevelCount, opts.Seed, Tuning.Load(Paths.TuningFile));
+        string folder = Path.Combine(Paths.Root, "assets", "Server", "BrickData");
+        LevelSet.WritePacks(levels, folder, ServerLvPack, ServerBallPack);
+        Console.WriteLine($"{levels.Count} levels written to {folder} as {ServerLvPack} and {ServerBallPack}");
+        return 0;
+    }
+
+    public const int ServerLevelCount = 1000;
+    public const string ServerLvPack = "lvdata_v6";
+    public const string ServerBallPack = "ball_v6";
 
     private static int Show(Options opts, int level)
     {

@@ -5,8 +5,15 @@ namespace VolleyBricks.Desktop;
 /// <summary>The command line of the game, for players and for tests.</summary>
 public sealed class DesktopOptions
 {
-    /// <summary>The one fixture there is: the game window on a seeded test board.</summary>
+    /// <summary>The game window on a seeded test board.</summary>
     public const string BoardFixture = "board";
+
+    /// <summary>The test board with, over it, the task window on its tasks or its achievements, or the add-ball offer.</summary>
+    public const string TasksFixture = "tasks";
+    public const string AwardsFixture = "awards";
+    public const string BonusFixture = "bonus";
+
+    public static readonly string[] Fixtures = { BoardFixture, TasksFixture, AwardsFixture, BonusFixture };
 
     /// <summary>
     /// Bench scenes: "board" is the real game window on the test board with a full volley in flight;
@@ -18,6 +25,9 @@ public sealed class DesktopOptions
     /// <summary>Most balls a board bench takes.</summary>
     public const int MaxBenchBalls = 5000;
 
+    /// <summary>Pages of the main screen --page opens: the settings tab, the language window over it, the leaderboard.</summary>
+    public static readonly string[] Pages = { "settings", "language", "leaderboard" };
+
     public string? DataDir { get; set; }
     public string? Language { get; set; }
     public int Width { get; set; } = 450;
@@ -28,19 +38,28 @@ public sealed class DesktopOptions
     public int? Level { get; set; }
     public bool Endless { get; set; }
     public string? Fixture { get; set; }
+    public string? Page { get; set; }
     public bool FullScreen { get; set; }
     public string? TextSample { get; set; }
     public string? BenchScene { get; set; }
 
-    /// <summary>Balls of the board and compare benches (the number after the scene); null for their default.</summary>
+    /// <summary>Balls of the board, breaks and compare benches (the number after the scene); null for their default.</summary>
     public int? BenchBalls { get; set; }
+
+    /// <summary>Clicks of a screenshot run, on fixed frames.</summary>
+    public ScriptedClicks Clicks { get; } = new();
+
+    /// <summary>A screenshot taken <see cref="Frames"/> frames after a window of this name is on screen (real time, real input).</summary>
+    public string? ShotWhen { get; set; }
+
     public List<string> Errors { get; } = new();
     public IReadOnlyList<string> Raw { get; private set; } = Array.Empty<string>();
 
     public static string Usage =>
         "VolleyBricks [--data DIR] [--lang NAME] [--size WxH] [--seed N] [--fullscreen]\n" +
-        "             [--level N | --endless | --fixture NAME]\n" +
-        "             [--screenshot FILE.png --frames N] [--bench shapes|gallery|board [N]|breaks [N]|compare [N]] [--text-sample TEXT|FILE]\n" +
+        "             [--level N | --endless | --fixture NAME | --page settings|language|leaderboard]\n" +
+        "             [--screenshot FILE.png --frames N [--click X,Y@FRAME ...] [--shot-when WINDOW]]\n" +
+        "             [--bench shapes|gallery|board [N]|breaks [N]|compare [N]] [--text-sample TEXT|FILE]\n" +
         "             [--set key=value ...]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -78,12 +97,17 @@ public sealed class DesktopOptions
                     if (int.TryParse(Next(), out int f) && f > 0) o.Frames = f;
                     else o.Errors.Add("--frames takes a positive number");
                     break;
+                case "--click":
+                    if (!o.Clicks.Add(Next() ?? "")) o.Errors.Add("--click takes X,Y@FRAME, for example 320,1088@150");
+                    break;
+                case "--shot-when": o.ShotWhen = Next(); break;
                 case "--level":
                     if (int.TryParse(Next(), out int lv) && lv > 0) o.Level = lv;
                     else o.Errors.Add("--level takes a positive number");
                     break;
                 case "--endless": o.Endless = true; break;
                 case "--fixture": o.Fixture = Next(); break;
+                case "--page": o.Page = Next(); break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--text-sample": o.TextSample = Next(); break;
                 case "--bench":
@@ -102,10 +126,13 @@ public sealed class DesktopOptions
                 default: o.Errors.Add("unknown argument " + a); break;
             }
         }
-        if (o.Fixture != null && o.Fixture != BoardFixture) o.Errors.Add("--fixture takes " + BoardFixture);
+        if (o.Fixture != null && Array.IndexOf(Fixtures, o.Fixture) < 0) o.Errors.Add("--fixture takes " + string.Join(", ", Fixtures));
         if (o.BenchScene != null && Array.IndexOf(BenchScenes, o.BenchScene) < 0) o.Errors.Add("--bench takes " + string.Join(", ", BenchScenes));
-        int starts = (o.Level != null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Fixture != null ? 1 : 0);
-        if (starts > 1) o.Errors.Add("--level, --endless and --fixture: choose one");
+        if ((o.Clicks.Count > 0 || o.ShotWhen != null) && o.ScreenshotFile == null) o.Errors.Add("--click and --shot-when go with --screenshot");
+        if (o.Clicks.Count > 0 && o.ShotWhen != null) o.Errors.Add("--click runs fixed frames, --shot-when real time: choose one");
+        if (o.Page != null && Array.IndexOf(Pages, o.Page) < 0) o.Errors.Add("--page takes " + string.Join(", ", Pages));
+        int starts = (o.Level != null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Fixture != null ? 1 : 0) + (o.Page != null ? 1 : 0);
+        if (starts > 1) o.Errors.Add("--level, --endless, --fixture and --page: choose one");
         return o;
     }
 }

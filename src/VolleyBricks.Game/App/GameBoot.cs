@@ -2,7 +2,7 @@ using Nox.Time;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// Plays the start-up scene on a started engine: makes the UI root and the start-up objects in a fixed
@@ -13,6 +13,9 @@ public static class GameBoot
 {
     // Order of the per-frame calls among the engine's frame callbacks (the main-thread queue runs last).
     public const int TimerFrameOrder = 100;
+    // Before the UI clock: a reward the video reports during a frame is delivered in the next one.
+    public const int AdsFrameOrder = 140;
+    public const int TaskFrameOrder = 150;
     public const int MainFrameOrder = 200;
     public const int FrameRateOrder = 300;
     public const int FpsFrameOrder = 400;
@@ -40,19 +43,27 @@ public static class GameBoot
         // The objects of the scene wake in this order; each sets its single instance.
         new MyData();
         var timers = new TimeMgr();
-        // Task manager: made here once tasks are built.
-        // Ad manager (NoxUtilsAds): made here once rewarded videos are built.
+        var tasks = new TaskMgr();
+        var ads = new NoxUtilsAds();
         _ = new SDKUtils();
         var main = new MainScript();
         var frameCtrl = new FrameCtrl();
         var fps = new DrawFPS();
-        // Log collector (LogCollect): made here once error reporting is built.
-        // Analytics (AnalyseUtils start): made here once analytics are built.
+        LogCollect.Start();
+        AnalyseUtils.Start();
         _ = new DownloadJson();
         var levels = new LvData();
 
         clock.AddFixedStep(main.FixedStep);
         clock.AddFrame(timers.Update, TimerFrameOrder);
+        clock.AddFrame(ads.Update, AdsFrameOrder);
+        clock.AddFrame(tasks.Update, TaskFrameOrder);
+        // Progress not yet written goes to the store as soon as the game loses focus.
+        Core.Focus.Changed += focused =>
+        {
+            // A later boot on the same engine has its own session: an older one stays quiet.
+            if (!focused && GameSession.Active == session) SaveProgress(session);
+        };
         clock.AddFrame(main.FrameUpdate, MainFrameOrder);
         clock.AddFrame(frameCtrl.Update, FrameRateOrder);
         clock.AddFrame(fps.Update, FpsFrameOrder);
@@ -63,6 +74,17 @@ public static class GameBoot
         session.Booted = true;
         return session;
     }
+
+    /// <summary>
+    /// The game's part of closing the app, called by the host just before it stops the engine: whatever is
+    /// kept in memory only for a while (task progress) is written now.
+    /// </summary>
+    public static void Shutdown()
+    {
+        if (GameSession.Active is { Booted: true } session && Core.Started) SaveProgress(session);
+    }
+
+    private static void SaveProgress(GameSession session) => session.Tasks?.Save();
 
     /// <summary>Drops the current game: every instance and shared value goes with its session.</summary>
     public static void Reset() => GameSession.End();

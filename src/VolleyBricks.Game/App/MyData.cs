@@ -1,7 +1,7 @@
 using System.Globalization;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// The player's progress and possessions: coins, boosters, unlocked levels and stars, owned ball skins,
@@ -136,17 +136,32 @@ public sealed class MyData
         _Level = openMaxLv;
         isSound = Prefs.GetInt("isSound", 1) == 1;
         SetSound(isSound);
-        _Coin = Prefs.GetInt("Coin", 100);
+        _Coin = Bounded("Coin", Prefs.GetInt("Coin", 100), 0, int.MaxValue);
         // Counts real time like the UI clock, so a paused game still loads its skins.
         Core.MainThread.PostDelayed(DelayedStartSeconds, _Start);
-        BomNum = Prefs.GetInt("BomNum", 3);
-        AddBallNum = Prefs.GetInt("AddBallNum", 3);
-        OneLineNum = Prefs.GetInt("onelineNum", 3);
-        TaotaoNum = Prefs.GetInt("TaotaoNum", 3);
+        BomNum = Bounded("BomNum", Prefs.GetInt("BomNum", 3), 0, int.MaxValue);
+        AddBallNum = Bounded("AddBallNum", Prefs.GetInt("AddBallNum", 3), 0, int.MaxValue);
+        OneLineNum = Bounded("onelineNum", Prefs.GetInt("onelineNum", 3), 0, int.MaxValue);
+        TaotaoNum = Bounded("TaotaoNum", Prefs.GetInt("TaotaoNum", 3), 0, int.MaxValue);
         _OpenTarget = Prefs.GetInt("_OpenTarget", 0);
     }
 
     private static PrefStore Prefs => Core.Prefs;
+
+    /// <summary>Most balls a saved endless game comes back with (far beyond any played run).</summary>
+    public const int MaxEndlessBalls = 9999;
+
+    /// <summary>Highest saved endless height that is loaded (a row per volley: far beyond any played run).</summary>
+    public const int MaxEndlessHeight = 1_000_000;
+
+    /// <summary>A stored number within its bounds; one outside them is clamped, with a log line.</summary>
+    private static int Bounded(string key, int value, int min, int max)
+    {
+        if (value >= min && value <= max) return value;
+        int clamped = Math.Clamp(value, min, max);
+        Core.Log.Warning($"stored {key} = {value} is outside {min}..{max}; {clamped} is used");
+        return clamped;
+    }
 
     /// <summary>True once the delayed start has loaded the skins and the endless save.</summary>
     public bool IsStarted { get; private set; }
@@ -161,12 +176,23 @@ public sealed class MyData
         _BallData = balls is { Count: > 0 } ? balls : new Dictionary<int, string> { [_DefultBallIndex] = DefaultBallName };
         TaskMgr.ComleteBall(_BallData.Count);
         curBallIndex = Prefs.GetInt("BallIndex", _DefultBallIndex);
-        EndLessIndex = Prefs.GetInt("EndLessIndex", 0);
-        EndLessScore = Prefs.GetInt("EndLessScore", 0);
-        EndLessHeight = Prefs.GetInt("EndLessHeight", 0);
-        EndLessBallNum = Prefs.GetInt("EndLessBallNum", 1);
+        EndLessIndex = Bounded("EndLessIndex", Prefs.GetInt("EndLessIndex", 0), 0, int.MaxValue);
+        EndLessScore = Bounded("EndLessScore", Prefs.GetInt("EndLessScore", 0), 0, int.MaxValue);
+        EndLessHeight = Bounded("EndLessHeight", Prefs.GetInt("EndLessHeight", 0), 0, MaxEndlessHeight);
+        EndLessBallNum = Bounded("EndLessBallNum", Prefs.GetInt("EndLessBallNum", 1), 1, MaxEndlessBalls);
         if (JsonUtil.FromJson<Serialization<int>>(Prefs.GetString("BlockNumArr", ""), "BlockNumArr") is { } numArr)
+        {
             BlockNumArr = numArr.ToList();
+            // A saved number is a block's hit points (0 for a halved double of 1): never below 0.
+            int negative = 0;
+            for (int i = 0; i < BlockNumArr.Count; i++)
+            {
+                if (BlockNumArr[i] >= 0) continue;
+                BlockNumArr[i] = 0;
+                negative++;
+            }
+            if (negative > 0) Core.Log.Warning($"stored BlockNumArr holds {negative} numbers below 0; they are read as 0");
+        }
         if (JsonUtil.FromJson<Serialization<byte>>(Prefs.GetString("BlockTypeArr", ""), "BlockTypeArr") is { } typeArr)
             BlockTypeArr = typeArr.ToList();
         IsStarted = true;
@@ -268,6 +294,11 @@ public sealed class MyData
     public static string GetBallName(int index)
     {
         int perGroup = _AllBallNum;
+        if ((uint)index >= (uint)(head.Length * perGroup))
+        {
+            Core.Log.Warning($"there is no ball skin {index} (0 to {head.Length * perGroup - 1}); skin {_DefultBallIndex} is named instead");
+            index = _DefultBallIndex;
+        }
         return head[index / perGroup] + "_" + types[(index / perGroup) % types.Length] + "_" + nums[index % perGroup];
     }
 
@@ -288,9 +319,10 @@ public sealed class MyData
     /// </summary>
     public bool SetReward(int rewardGold)
     {
-        int sum = coin + rewardGold;
+        long sum = (long)coin + rewardGold;
         if (rewardGold <= 0 && sum < 0) return false;
-        _Coin = sum;
+        // Coins stop at the largest whole number rather than wrapping round to a debt.
+        _Coin = (int)Math.Min(sum, int.MaxValue);
         if (rewardGold < 0)
         {
             ChengJiuData.UpdateUseCoin(-rewardGold);
@@ -371,7 +403,7 @@ public sealed class MyData
         }
         _Step_Score = step + (buff ? 30 : StepAddScore);
         if (AddBallReward.IsRunning) _Step_Score += 40;
-        _Lv_Score += _Step_Score;
+        _Lv_Score = (int)Math.Min((long)_Lv_Score + _Step_Score, int.MaxValue);
         _CurIndex = _CurCtlIndex;
         return _Lv_Score;
     }
@@ -443,7 +475,8 @@ public sealed class MyData
     public int GetAtkLvNum()
     {
         string key = "LvNum" + _Level.ToString(CultureInfo.InvariantCulture);
-        int n = Prefs.GetInt(key, 0) + 1;
+        int n = Prefs.GetInt(key, 0);
+        if (n < int.MaxValue) n++;
         Prefs.SetInt(key, n);
         return n;
     }

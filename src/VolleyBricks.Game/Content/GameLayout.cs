@@ -1,7 +1,8 @@
 using System.Numerics;
 using VolleyBricks.Platform.Engine;
+using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>
 /// The geometry of the board (design size, cells, their numbering and the four walls), and the loading
@@ -10,8 +11,8 @@ namespace VolleyBricks.Game;
 /// </summary>
 public sealed class GameLayout
 {
-    public const int DisignW = 640;
-    public const int DisignH = 1136;
+    public const int DisignW = (int)UiStage.DesignWidth;
+    public const int DisignH = (int)UiStage.DesignHeight;
 
     /// <summary>x of the left edge of the leftmost column.</summary>
     public const int offx = 12;
@@ -56,6 +57,9 @@ public sealed class GameLayout
     /// <summary>Index of the first cell of the top visible row, where new rows enter.</summary>
     public const int TopRowStart = row * MaxVis;
 
+    /// <summary>Highest cell number a block can be filed under (cell numbers are 16-bit).</summary>
+    public const int MaxCellIndex = short.MaxValue;
+
     public static readonly short[] wall_index = { LeftWall, RightWall, UpWall, DownWall };
 
     /// <summary>Width of the playing field; its middle is the first launch x.</summary>
@@ -92,8 +96,8 @@ public sealed class GameLayout
         }
         game.Push(MakeWall(new(10, 0), new(-10, 0), new(-10, 748), new(10, 748), new(1, 0), LeftWall, false));
         game.Push(MakeWall(new(630, 0), new(660, 0), new(660, 748), new(630, 748), new(-1, 0), RightWall, false));
-        game.Push(MakeWall(new(0, 0), new(0, -20), new(640, -20), new(640, 0), new(0, 1), UpWall, false));
-        game.Push(MakeWall(new(0, 748), new(0, 808), new(640, 808), new(640, 748), new(0, -1), DownWall, true));
+        game.Push(MakeWall(new(0, 0), new(0, -20), new(DisignW, -20), new(DisignW, 0), new(0, 1), UpWall, false));
+        game.Push(MakeWall(new(0, 748), new(0, 808), new(DisignW, 808), new(DisignW, 748), new(0, -1), DownWall, true));
     }
 
     private static WallBlock MakeWall(Vector2 p1, Vector2 p2, Vector2 p3, Vector2 p4, Vector2 normal, short index, bool bottom)
@@ -125,17 +129,30 @@ public sealed class GameLayout
             else
             {
                 game.initBox(lv?.GetBallNum(level) ?? LvData.DefaultBallNum);
-                LvUnit unit = lv?.GetLvUnit(level) ?? throw new InvalidOperationException("no level pack is loaded");
+                LvUnit unit = lv?.GetLvUnit(level) ?? throw new InvalidOperationException(lv == null
+                    ? "no level set is loaded"
+                    : $"level {level} is not in the level set of {lv.LevelCount} levels");
                 AddCells(unit.LvType, Array.ConvertAll(unit.LvNum, n => (int)n));
             }
         }
-        catch (Exception e) when (e is IndexOutOfRangeException or InvalidOperationException or ArgumentException)
+        // Whatever goes wrong with the data, the game goes on with what was filed.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Core.Log.Error(e.Message + ";是否数据溢出Lv=" + level + "\n 关卡数总数=" + (lv?.LevelCount ?? 0) + "\n 球数=" + (lv?.ballNum.Length ?? 0));
+            LogLayoutFault(e, level, lv);
         }
         // The rows filed before a fault still come in, so a broken level stays playable.
-        game.InitBlock();
+        try
+        {
+            game.InitBlock();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            LogLayoutFault(e, level, lv);
+        }
     }
+
+    private static void LogLayoutFault(Exception e, int level, LvData? lv) =>
+        Core.Log.Error(e.Message + ";是否数据溢出Lv=" + level + "\n 关卡数总数=" + (lv?.LevelCount ?? 0) + "\n 球数=" + (lv?.ballNum?.Length ?? 0));
 
     /// <summary>
     /// Files a layout's cells in the row store through the game window: entry i is cell i + 9 (row
@@ -152,6 +169,12 @@ public sealed class GameLayout
             var kind = (BlockType)types[i];
             if (kind == BlockType.BlankBlock) continue;
             int index = i + row;
+            if (index > MaxCellIndex)
+            {
+                // Cell numbers are 16-bit: nothing beyond can stand on the board (later entries are higher still).
+                Core.Log.Warning($"cell {index} of the layout is outside the board (cells up to {MaxCellIndex}); it and the {types.Length - i - 1} entries after it are dropped");
+                return;
+            }
             int h = index / row;
             if (BlockMgr.TakesNoNumber(kind))
                 game.AddData(h, (ushort)index, kind, 0);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>A decorative sparkle around an icon (the ball shop's free-coin button).</summary>
 public sealed class BlockEffect : PooledParticleEffect
@@ -24,5 +24,12 @@ public sealed class BlockEffect : PooledParticleEffect
         CommonUtils.SetLayer(fx, layer);
         Place(new Vector2(pos.X, -pos.Y), x, y);
         Play();
+    }
+
+    /// <summary>Handed back: its looping sparkle stops at once and the visual leaves the icon it decorated.</summary>
+    public override void Reset()
+    {
+        go?.Stop(clear: true);
+        Park();
     }
 }

@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>
 /// The registry of pools of one game, one per kind, each made on its first request and kept for the session.
@@ -63,6 +63,15 @@ public sealed class PoolsMgr
         IPool[] made = new IPool[missing];
         for (int i = 0; i < missing; i++) made[i] = pool.Get();
         foreach (IPool p in made) pool.Reset(p);
+    }
+
+    /// <summary>The objects breaks and hits call for, made when a board is set up rather than in the middle of a volley.</summary>
+    public void WarmBoardEffects()
+    {
+        Warm(PoolType.ZfxEffect, 12);
+        Warm(PoolType.SjxEffect, 12);
+        Warm(PoolType.HitTxt, 12);
+        Warm(PoolType.SmallStarEffect, 4);
     }
 
     private PoolBase PoolOf(PoolType type)

@@ -2,7 +2,7 @@ using System.Globalization;
 using Nox.Time;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The continue offer after a block reached the bottom line: for n × 100 coins (n the continue number of
@@ -60,16 +60,14 @@ public sealed class ContinueWnd : UIBase
         isFail = true;
         _IsClose = true;
 
-        UiPanel? wnd = Wnd;
-        _CloseLabel = wnd?.Find<UiRichLabel>("closeLabel");
-        _CloseLabel?.Clicked.Add(Close);
-        timeLabel = wnd?.Find<UiLabel>("title");
-        if (timeLabel != null) timeLabel.Text = (sumTime / _TIME).ToString(CultureInfo.InvariantCulture);
+        _CloseLabel = Children.Required<UiRichLabel>("closeLabel");
+        _CloseLabel.Clicked.Add(Close);
+        timeLabel = Children.Required<UiLabel>("title");
+        timeLabel.Text = (sumTime / _TIME).ToString(CultureInfo.InvariantCulture);
         _TimeEvent = TimeMgr.AddInterEvent(OnTick, _TIME, -1);
 
-        UiButton? pay = wnd?.Find<UiButton>("NextBtn");
-        if (pay?.Find<UiLabel>("iconLabel") is { } price) price.Text = "x" + Price.ToString(CultureInfo.InvariantCulture);
-        pay?.Clicked.Add(OnPay);
+        Children.Required<UiLabel>("NextBtn.iconLabel").Text = "x" + Price.ToString(CultureInfo.InvariantCulture);
+        Children.Required<UiButton>("NextBtn").Clicked.Add(OnPay);
     }
 
     /// <summary>Coins this offer costs.</summary>
@@ -112,6 +110,17 @@ public sealed class ContinueWnd : UIBase
         }
         _IsStop = true;
         _ShopWnd = new ShopWnd(3, 0);
+    }
+
+    /// <summary>Goes at once with its countdown; the global bar comes back.</summary>
+    public override void Discard()
+    {
+        _inst = null;
+        _IsClose = false;
+        _TimeEvent?.Destroy();
+        _TimeEvent = null;
+        MainScript.inst?.SetTopLayerAndHidden(false);
+        base.Discard();
     }
 
     /// <summary>Closes once; a close that was not a payment shows the lost-game result.</summary>

@@ -23,6 +23,9 @@ public sealed class BuildSettings
     public string AchievementId2 => Get("achievementId2");
     public string ContentServer => Get("contentServer").TrimEnd('/');
     public string LogEndpoint => Get("logEndpoint").TrimEnd('/');
+
+    /// <summary>The game's server for game services; empty for the embedded service on this computer.</summary>
+    public string GameServer => Get("gameServer").TrimEnd('/');
     public string PrivacyPolicyUrl => Get("privacyPolicyUrl");
     public string SupportMail => Get("supportMail");
 
@@ -43,6 +46,8 @@ public sealed class BuildSettings
             try
             {
                 using var doc = JsonDocument.Parse(json);
+                if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                    throw new JsonException("its root is " + doc.RootElement.ValueKind.ToString().ToLowerInvariant() + ", not an object");
                 foreach (var p in doc.RootElement.EnumerateObject())
                 {
                     s._values[p.Name] = p.Value.ValueKind switch

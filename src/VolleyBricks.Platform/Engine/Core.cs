@@ -21,11 +21,20 @@ public static class Core
     public static LogStream Log => State.Log;
     public static FrameDriver Clock => State.Clock;
     public static MainThreadQueue MainThread => State.MainThread;
+    /// <summary>The gameplay stream: everything that changes the board (swirls, endless rows).</summary>
     public static RandomSource Random => State.Random;
+
+    /// <summary>The presentation stream: window transitions, effects, highlights; never the board.</summary>
+    public static RandomSource Presentation => State.Presentation;
     public static SystemInfo Info => State.Info;
     public static AppFocus Focus => State.Focus;
+    /// <summary>The keyboard and gamepad's play controls, reported by the host every frame.</summary>
+    public static PlayControls Controls => State.Controls;
     public static AssetStore Assets => State.Assets;
     public static BuildSettings Settings => State.Settings;
+
+    /// <summary>The wall clock: the UTC and local date and time of the machine (or the one a test set).</summary>
+    public static TimeProvider WallClock => State.WallClock;
 
     /// <summary>The app's window as the platform side sees it.</summary>
     public static AppActivity Activity
@@ -39,6 +48,13 @@ public static class Core
     {
         get => State.AudioBackend;
         set => State.AudioBackend = value ?? new HeadlessAudioBackend();
+    }
+
+    /// <summary>The seed chain of particle systems.</summary>
+    internal static uint ParticleSeed
+    {
+        get => State.ParticleSeed;
+        set => State.ParticleSeed = value;
     }
 
     /// <summary>Receivers of the platform side's answers, by name.</summary>
@@ -59,19 +75,25 @@ public static class Core
         var info = new SystemInfo();
         if (options.SystemLanguage != null) info.SystemLanguage = options.SystemLanguage;
         var assets = new AssetStore(options.AssetsRoot ?? AssetStore.FindDefaultRoot());
-        var data = new DataFolder(options.DataRoot ?? DataFolder.DefaultRoot());
+        var data = new DataFolder(options.DataRoot ?? DataFolder.DefaultRoot(), log);
+        string prefsPath = Path.Combine(data.Root, PrefStore.FileName);
+        // Both streams start from the same seed, so a seeded run draws exactly what it drew before.
+        int seed = options.Seed ?? Environment.TickCount;
         var state = new CoreState
         {
             Log = log,
             Clock = clock,
             MainThread = mainThread,
-            Random = new RandomSource(options.Seed),
+            Random = new RandomSource(seed),
+            Presentation = new RandomSource(seed),
             Info = info,
             Assets = assets,
             Settings = BuildSettings.Load(assets, log, options.Args),
             Data = data,
-            Prefs = new PrefStore(Path.Combine(data.Root, PrefStore.FileName), log),
+            // A folder that cannot be made still lets the game run, on a store in memory.
+            Prefs = data.Problem is { } problem ? PrefStore.InMemory(prefsPath, log, problem) : new PrefStore(prefsPath, log),
             Http = new HttpFetch(mainThread, log),
+            WallClock = options.WallClock ?? TimeProvider.System,
         };
         Flow.Value = state;
         clock.AddFrame(() => mainThread.RunFrame(clock.RealTimeSinceStartup), QueueFrameOrder);

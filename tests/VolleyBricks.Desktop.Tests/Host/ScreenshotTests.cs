@@ -1,4 +1,5 @@
 using VolleyBricks.Game;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -31,10 +32,9 @@ public class ScreenshotTests
     }
 
     /// <summary>The game booted without a window, as far as the given frame.</summary>
-    private static HeadlessHost Headless(int frames)
+    private static GameHost Headless(int frames)
     {
-        var host = new HeadlessHost(seed: 1, systemLanguage: "English");
-        GameBoot.Start();
+        var host = new GameHost(seed: 1, systemLanguage: "English");
         host.AdvanceFrames(frames, 1000.0 / 60.0);
         return host;
     }
@@ -58,7 +58,7 @@ public class ScreenshotTests
                 if (NightBlue(shot[x, y])) blue++;
         Assert.True(blue > shot.Width * shot.Height * 0.4, $"only {blue * 100 / (shot.Width * shot.Height)}% of the canvas is night blue");
 
-        using HeadlessHost host = Headless(frames);
+        using GameHost host = Headless(frames);
         UiPanel bar = MainScript.inst?.globalWnd?.Wnd ?? throw new Xunit.Sdk.XunitException("the global bar was not built");
         UiNode icon = bar.Find("gold_btn.icon") ?? throw new Xunit.Sdk.XunitException("gold_btn.icon is missing");
         UiNode title = bar.Find("gold_btn.title") ?? throw new Xunit.Sdk.XunitException("gold_btn.title is missing");
@@ -85,7 +85,7 @@ public class ScreenshotTests
         // one second in: the logo has landed, the progress bar is still filling
         const int frames = 60;
         var (_, shot) = Shoot(frames);
-        using HeadlessHost host = Headless(frames);
+        using GameHost host = Headless(frames);
         UiPanel wnd = LoadingWnd._inst?.Wnd ?? throw new Xunit.Sdk.XunitException("the loading window is not open at frame " + frames);
 
         List<DrawnShapeCheck.Sample> samples = DrawnShapeCheck.Collect(UiRoot.Stage, wnd, shot);
@@ -120,6 +120,45 @@ public class ScreenshotTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--screenshot FILE.png", run.Log);
         Assert.DoesNotContain("first frame", run.Log);
+    }
+
+    [Theory]
+    [InlineData("a file", "is a file")]
+    [InlineData("an empty name", "is an empty name")]
+    [InlineData("a folder that cannot be written", "cannot be written")]
+    public void ABadDataFolderIsRefusedWithAClearMessageAndExitCodeTwo(string what, string message)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vb-bad-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string data = what switch
+            {
+                "a file" => Path.Combine(dir, "profile.txt"),
+                "an empty name" => "",
+                _ => Path.Combine(dir, "locked"),
+            };
+            if (what == "a file") File.WriteAllText(data, "not a folder");
+            if (what.StartsWith("a folder"))
+            {
+                Directory.CreateDirectory(data);
+                File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            }
+            // As root, file permissions only hold without the power to override them.
+            string[]? launcher = Environment.UserName == "root"
+                ? new[] { "setpriv", "--bounding-set=-dac_override,-dac_read_search,-fowner", "--" }
+                : null;
+            GameProcess.Result run = GameProcess.Run(new[] { "--data", data }, timeoutSeconds: 60, launcher: launcher);
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains("--data: the data folder", run.Log);
+            Assert.Contains(message, run.Log);
+            Assert.DoesNotContain("first frame", run.Log);
+        }
+        finally
+        {
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 
     private static bool IsUnder(UiNode node, UiNode root)

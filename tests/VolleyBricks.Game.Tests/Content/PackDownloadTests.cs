@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
@@ -6,13 +7,16 @@ public class PackDownloadTests
 {
     private static readonly LvUnit One = new() { LvType = new byte[] { 1 }, LvNum = new byte[] { 9 } };
 
-    private static readonly string Levels = LvData.LevelsToJson(new[] { One, One, One });
+    // More levels than the player has opened: a smaller pack would be refused.
+    private const int PackLevels = 900;
+
+    private static readonly string Levels = LvData.LevelsToJson(Enumerable.Repeat(One, PackLevels).ToArray());
     private static readonly string Balls = LvData.BallsToJson(new byte[] { 11, 12, 13 });
 
     /// <summary>A booted game that asks <paramref name="server"/> for its packs, with the given highest opened level.</summary>
-    private static BootedGame Start(PackServer server, int openLevel, string? folder = null)
+    private static GameHost Start(PackServer server, int openLevel, string? folder = null)
     {
-        var game = new BootedGame(folder);
+        var game = new GameHost(folder);
         game.Data._OpenMaxLevel = openLevel;
         Core.Settings.Set("contentServer", server.Address);
         LvData.inst!.Start();
@@ -29,13 +33,13 @@ public class PackDownloadTests
     private static double Now => UiRoot.Stage.Tweens.Time;
 
     /// <summary>Runs the game until the UI clock (which times the downloads) reads <paramref name="time"/> seconds.</summary>
-    private static void RunTo(BootedGame game, double time)
+    private static void RunTo(GameHost game, double time)
     {
         while (Now < time) game.AdvanceFrames(1, Math.Min(5000, (time - Now) * 1000 + 0.5));
     }
 
     /// <summary>Waits for answers from the network in frames of 1 ms, so the UI clock hardly moves meanwhile.</summary>
-    private static bool Await(BootedGame game, Func<bool> until)
+    private static bool Await(GameHost game, Func<bool> until)
     {
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (!until() && DateTime.UtcNow < deadline)
@@ -66,8 +70,8 @@ public class PackDownloadTests
         Assert.False(Core.Prefs.HasKey(LvData.TimeKey));
 
         RunTo(game, t0 + LvData.LvDelaySeconds + 1);
-        Assert.True(Await(game, () => lv.LevelCount == 3));
-        Assert.Equal(3, MyData.SUM_LV);
+        Assert.True(Await(game, () => lv.LevelCount == PackLevels));
+        Assert.Equal(PackLevels, MyData.SUM_LV);
         Assert.Equal(5, Core.Prefs.GetInt(LvData.TimeKey, 0));
         Assert.True(Core.Data.Exists(LvData.LvFile));
         Assert.True(Core.Data.Exists(LvData.BallFile));
@@ -106,7 +110,7 @@ public class PackDownloadTests
     [Fact]
     public void A_broken_download_keeps_the_stored_pack_and_records_no_version()
     {
-        string folder = BootedGame.NewDataFolder();
+        string folder = GameHost.NewDataFolder();
         try
         {
             Directory.CreateDirectory(folder);
@@ -119,13 +123,13 @@ public class PackDownloadTests
             Assert.True(Await(game, () => lv.help.time == 5 && lv.ballNum.Length == 2));
             double t0 = Now;
             RunTo(game, t0 + LvData.BallDelaySeconds + 1);
-            Assert.True(Await(game, () => Core.Log.Contains(LogType.Error, "downloaded Ballv2")));
+            Assert.True(Await(game, () => Core.Log.Contains(LogType.Log, "downloaded Ballv2")));
             Assert.Equal(new byte[] { 40, 41 }, lv.ballNum);
             Assert.Equal(stored, File.ReadAllBytes(Path.Combine(folder, LvData.BallFile)));
 
             // The level pack still arrives, but one pack alone does not record the version.
             RunTo(game, t0 + LvData.LvDelaySeconds + 1);
-            Assert.True(Await(game, () => lv.LevelCount == 3));
+            Assert.True(Await(game, () => lv.LevelCount == PackLevels));
             Assert.False(Core.Prefs.HasKey(LvData.TimeKey));
         }
         finally

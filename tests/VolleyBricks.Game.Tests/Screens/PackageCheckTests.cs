@@ -79,6 +79,26 @@ public class PackageCheckTests
         { "MainWnd", Button, "phb_btn", 0 },
         { "MainWnd", Button, "arcade_btn", 0 },
         // level item of the main screen
+        // settings page, language window, item showcase, privacy page
+        { "SettingWnd", Animation, "Show", 0 },
+        { "SettingWnd", Animation, "Close", 0 },
+        { "SettingWnd", Switch, "language", 10 },
+        { "SettingWnd", Button, "PrivacyBtn", 0 },
+        { "SettingWnd", Button, "SoundBtn", 0 },
+        { "SettingWnd", Button, "LgeBtn", 0 },
+        { "SettingWnd", Text, "LgeBtn.desc", 0 },
+        { "SettingWnd", Button, "RateUsBtn", 0 },
+        { "SettingWnd", Button, "ContactUsBtn", 0 },
+        { "LanguageWnd", Child, "panel", 0 },
+        { "LanguageWnd", Button, "panel.0", 0 },
+        { "LanguageWnd", Button, "panel.9", 0 },
+        { "LanguageWnd", Switch, "language", 10 },
+        { "ShowItemWnd", Switch, "Item", ShowItemWnd.PageCount },
+        { "ShowItemWnd", Switch, "language", 10 },
+        { "ShowItemWnd", Button, "ok_btn", 0 },
+        { "ShowItemWnd", Button, "close_btn", 0 },
+        { "PrivacyWnd", Text, "text", 0 },
+        { "PrivacyWnd", Button, "close_btn", 0 },
         { "LvItem", Root, "", 0 },
         { "LvItem", Switch, "dir", 3 },
         { "LvItem", Switch, "lv", 5 },
@@ -158,6 +178,147 @@ public class PackageCheckTests
         // rating prompt
         { "GoodWnd", Button, "good_btn", 0 },
         { "GoodWnd", Button, "close_btn", 0 },
+        // task window, its rows and the achievement page
+        { "TaskWnd", Button, "claimAllBtn", 0 },
+        { "TaskWnd", Button, "tab1", 0 },
+        { "TaskWnd", Button, "tab2", 0 },
+        { "TaskWnd", Button, "BackBtn", 0 },
+        { "TaskWnd", Text, "allnum", 0 },
+        { "TaskWnd", List, "list", 0 },
+        { "TaskWnd", List, "chengjiulist", 0 },
+        { "TaskWnd", Switch, "tab", 3 },
+        { "TaskWnd", Switch, "Model", 2 },
+        { "TaskWnd", Switch, "language", 10 },
+        { "TaskWnd", Animation, "up_in", 0 },
+        { "TaskWnd", Animation, "left_in", 0 },
+        { "TaskWnd", Animation, "down_out", 0 },
+        { "TaskWnd", Animation, "right_out", 0 },
+        { "TaskItem", Text, "title", 0 },
+        { "TaskItem", Text, "desc", 0 },
+        { "TaskItem", Text, "coinLab", 0 },
+        { "TaskItem", Button, "StartBtn", 0 },
+        { "TaskItem", Button, "ClaimBtn", 0 },
+        { "TaskItem", Progress, "bar", 0 },
+        { "TaskItem", Loader, "icon", 0 },
+        { "TaskItem", Switch, "status", 3 },
+        { "TaskItem", Animation, "Hidden", 0 },
+        { "ChengjiuItem", Root, "", 0 },
+        { "ChengjiuItem", Switch, "lv", 6 },
+        { "ChengjiuItem", Progress, "bar", 0 },
+        { "ChengjiuItem", Loader, "icon", 0 },
+        { "ChengjiuItem", Text, "title", 0 },
+        // the add-ball offer and the game window's task and bonus buttons
+        { "AddBallWnd", Text, "title", 0 },
+        { "AddBallWnd", Button, "ClaimBtn2", 0 },
+        { "AddBallWnd", Button, "ClaimBtn2.coin", 0 },
+        { "AddBallWnd", Button, "close_btn", 0 },
+        { "AddBallWnd", Switch, "language", 10 },
+        { "GameWnd", Button, "libao_btn", 0 },
+        { "GameWnd", Text, "libao_btn.title", 0 },
+        { "GameWnd", Switch, "libao_btn.showRed", 2 },
+        { "GameWnd", Button, "buffBtn", 0 },
+        { "GameWnd", Text, "buffBtn.title", 0 },
+        { "GameWnd", Switch, "buffBtn.showRed", 2 },
+        // task icons, by kind number
+        { "1", Child, "badge", 0 },
+        { "3", Child, "badge", 0 },
+        { "7", Child, "badge", 0 },
+        { "9", Child, "badge", 0 },
+        { "10", Child, "badge", 0 },
+        { "13", Child, "badge", 0 },
+        { "14", Child, "badge", 0 },
+        { "15", Child, "badge", 0 },
+        { "16", Child, "badge", 0 },
+        { "17", Child, "badge", 0 },
+        { "18", Child, "badge", 0 },
+        { "19", Child, "badge", 0 },
+        { "20", Child, "badge", 0 },
+        { "21", Child, "badge", 0 },
+        { "22", Child, "badge", 0 },
+        { "23", Child, "badge", 0 },
+        { "24", Child, "badge", 0 },
+        { "25", Child, "badge", 0 },
+        { "26", Child, "badge", 0 },
+        { "28", Child, "badge", 0 },
+        { "29", Child, "badge", 0 },
+        { "30", Child, "badge", 0 },
+        { "31", Child, "badge", 0 },
+        { "32", Child, "badge", 0 },
+        // endless rank display
+        { "GameWnd", Text, "startCom.upScore", 0 },
+        { "GameWnd", Animation, "startCom.upScoreShow", 0 },
+        // game services' leaderboard window
+        { "PhbWnd", Button, "close_btn", 0 },
+        { "PhbWnd", Text, "title", 0 },
+        { "PhbWnd", Text, "note", 0 },
+        { "PhbWnd", Text, "empty", 0 },
+        { "PhbWnd", List, "list", 0 },
+        { "PhbWnd", Switch, "tab", 3 },
+        { "PhbWnd", Button, "tab0", 0 },
+        { "PhbWnd", Button, "tab1", 0 },
+        { "PhbWnd", Button, "tab2", 0 },
+        { "PhbWnd", Switch, "language", 10 },
+        { "PhbItem", Text, "rank", 0 },
+        { "PhbItem", Text, "name", 0 },
+        { "PhbItem", Text, "value", 0 },
+        { "PhbItem", Switch, "own", 2 },
+        // reward video overlay
+        { "VideoAdWnd", Text, "count", 0 },
+        { "VideoAdWnd", Progress, "bar", 0 },
+        { "VideoAdWnd", Button, "closeBtn", 0 },
+        { "VideoAdWnd", Switch, "state", 2 },
+        { "VideoAdWnd", Switch, "language", 10 },
+        // shop
+        { "ShopWnd", Switch, "Model", 2 },
+        { "ShopWnd", Button, "BackBtn", 0 },
+        { "ShopWnd", Switch, "Swtich", 3 },
+        { "ShopWnd", Switch, "language", 10 },
+        { "ShopWnd", Button, "shopPanel.freePanel", 0 },
+        { "ShopWnd", Text, "shopPanel.freePanel.btn", 0 },
+        { "ShopWnd", Text, "shopPanel.freePanel.t", 0 },
+        { "ShopWnd", Text, "shopPanel.freePanel.tongji", 0 },
+        { "ShopWnd", Text, "shopPanel.freePanel.title", 0 },
+        { "ShopWnd", Child, "shopPanel.freePanel.icon", 0 },
+        { "ShopWnd", Child, "shopPanel.novideo", 0 },
+        { "ShopWnd", List, "ballPanel.ballList", 0 },
+        { "ShopWnd", Button, "trialPanel.pkg1", 0 },
+        { "ShopWnd", Child, "trialPanel.pkg1.icon", 0 },
+        { "ShopWnd", Switch, "trialPanel.pkg1.pay", 2 },
+        { "ShopBallItem", Root, "", 0 },
+        { "ShopBallItem", Loader, "icon", 0 },
+        { "ShopBallItem", Text, "title", 0 },
+        { "ShopBallItem", Text, "tip", 0 },
+        { "ShopBallItem", Button, "used_title", 0 },
+        { "ShopBallItem", Button, "free_Title", 0 },
+        { "ShopBallItem", Button, "mbtn", 0 },
+        { "ShopBallItem", Switch, "status", 4 },
+        { "ShopBallItem", Switch, "hot", 3 },
+        // prize wheel
+        { "ZhuanPanWnd", Child, "panel.zizheng", 0 },
+        { "ZhuanPanWnd", Button, "panel.SpinBtn", 0 },
+        { "ZhuanPanWnd", Button, "panel.LookSpinBtn", 0 },
+        { "ZhuanPanWnd", Button, "panel.CloseBtn", 0 },
+        { "ZhuanPanWnd", Button, "panel.smallcloseBtn", 0 },
+        { "ZhuanPanWnd", Loader, "panel.icon", 0 },
+        { "ZhuanPanWnd", Animation, "panel.ShowItem", 0 },
+        { "ZhuanPanWnd", Animation, "Close", 0 },
+        { "ZhuanPanWnd", Switch, "language", 10 },
+        { "ZhuanPanWnd", Child, "panel.i0", 0 },
+        { "ZhuanPanWnd", Child, "panel.i1", 0 },
+        { "ZhuanPanWnd", Child, "panel.i2", 0 },
+        { "ZhuanPanWnd", Child, "panel.i3", 0 },
+        { "ZhuanPanWnd", Child, "panel.i4", 0 },
+        { "ZhuanPanWnd", Child, "panel.i5", 0 },
+        { "ZhuanPanWnd", Switch, "panel.1.show", 4 },
+        { "ZhuanPanWnd", Switch, "panel.12.show", 4 },
+        { "ZhuanPanWnd", Switch, "panel.24.show", 4 },
+        // level-10 gift
+        { "SendBallWnd", Switch, "Model", 2 },
+        { "SendBallWnd", Button, "box.ClaimBtn2", 0 },
+        { "SendBallWnd", Button, "box.adsBtn", 0 },
+        { "SendBallWnd", Child, "box.icon", 0 },
+        { "SendBallWnd", Button, "close_btn", 0 },
+        { "SendBallWnd", Switch, "language", 10 },
     };
 
     /// <summary>Windows with a backdrop whose own transition pairs replace the base's four (from their InitEffect).</summary>
@@ -165,6 +326,7 @@ public class PackageCheckTests
     {
         ["GameOverWnd"] = new[] { "up_in", "right_out" },
         ["PauseWnd"] = new[] { "down_in", "down_out" },
+        ["SettingWnd"] = new[] { "Show", "Close" },
     };
 
     private static readonly string[] BaseTransitions = { "up_in", "left_in", "down_out", "right_out" };
@@ -265,6 +427,49 @@ public class PackageCheckTests
             default:
                 Assert.Fail("unknown lookup kind " + what);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// The names the windows bind when the game builds them, checked against the package: the list comes from
+    /// the windows' own bindings, so a window that binds a new name is checked without a row here.
+    /// </summary>
+    [Fact]
+    public void Every_child_a_window_binds_is_in_its_component()
+    {
+        using var s = new GameOnScreen(coins: 500);
+        s.Board(3, (4, 4, 5));
+        _ = new PauseWnd();
+        _ = new ContinueWnd(1);
+        _ = new FixWnd(_ => { }, "?", false);
+        _ = new FixWnd(_ => { }, "?", true);
+        _ = new GoodWnd(null);
+        _ = new AddBallWnd("00:00:00", 1);
+        _ = new PrivacyWnd();
+        _ = TipWnd.inst;
+        _ = new SettingWnd();
+        s.Host.AdvanceSeconds(1);
+        WndBinding[] bound = s.Host.Session.Bindings.ToArray();
+        WndBinding[] missing = bound.Where(b => b.Required && !b.Found).ToArray();
+        Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
+        Assert.All(new[] { "GameWnd", "PauseWnd", "ContinueWnd", "FixWnd", "FixWnd2", "GoodWnd", "AddBallWnd", "PrivacyWnd", "TipWnd", "GoldPanel", "SettingWnd" },
+            w => Assert.Contains(bound, b => b.Window == w));
+    }
+
+    [Fact]
+    public void Every_child_the_shop_wheel_gift_and_video_windows_bind_is_in_their_components()
+    {
+        using var s = new GameOnScreen();
+        var windows = new UIBase[]
+        {
+            new ShopWnd(3, ShopWnd.PageBall), new ZhuanPanWnd(), new SendBallWnd(() => { }), new VideoAdWnd(5, () => { }, () => { }),
+        };
+        foreach (UIBase wnd in windows)
+        {
+            Assert.NotNull(wnd.Wnd);
+            WndBinding[] missing = wnd.Children.Bindings.Where(b => b.Required && !b.Found).ToArray();
+            Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
+            Assert.NotEmpty(wnd.Children.Bindings);
         }
     }
 

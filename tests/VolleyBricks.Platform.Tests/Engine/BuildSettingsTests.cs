@@ -13,8 +13,11 @@ public sealed class BuildSettingsTests : IDisposable
     {
         var s = BuildSettings.Load(new AssetStore(AssetStore.FindDefaultRoot()), new LogStream { Echo = false });
         foreach (string v in new[] { s.AdAppId, s.AnalyticsAppKey, s.StarLeaderboardId, s.EndlessLeaderboardId,
-                     s.AchievementId1, s.AchievementId2, s.ContentServer, s.LogEndpoint, s.PrivacyPolicyUrl, s.SupportMail })
+                     s.AchievementId1, s.AchievementId2, s.PrivacyPolicyUrl, s.SupportMail })
             Assert.False(string.IsNullOrEmpty(v));
+        // The server addresses are there, empty by default: no server, the game's own services on this computer.
+        foreach (string key in new[] { "contentServer", "logEndpoint", "gameServer" })
+            Assert.True(s.All.ContainsKey(key), key);
         Assert.NotEmpty(s.RewardedVideoUnitIds);
     }
 
@@ -33,10 +36,14 @@ public sealed class BuildSettingsTests : IDisposable
         finally { Environment.SetEnvironmentVariable("VOLLEYBRICKS_SUPPORTMAIL", null); }
     }
 
-    [Fact]
-    public void ABrokenFileIsLoggedAndGivesEmptySettings()
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[\"contentServer\", \"http://a\"]")]
+    [InlineData("\"http://a\"")]
+    [InlineData("null")]
+    public void ABrokenFileIsLoggedAndGivesEmptySettings(string text)
     {
-        File.WriteAllText(Path.Combine(_dir, BuildSettings.AssetPath), "{ not json");
+        File.WriteAllText(Path.Combine(_dir, BuildSettings.AssetPath), text);
         var log = new LogStream { Echo = false };
         var s = BuildSettings.Load(new AssetStore(_dir), log);
         Assert.Equal("", s.ContentServer);
