@@ -113,6 +113,7 @@ public sealed class FrameStats
         string steady = _framesAfterSteady >= 0 ? FormattableString.Invariant($"; steady {SteadyFps:F1} fps over the last {_framesAfterSteady} frames") : "";
         double perFrame = _framesAfterFirst > 0 ? 1000.0 / Stopwatch.Frequency / _framesAfterFirst : 0;
         string split = FormattableString.Invariant($" (per frame {UpdateTicks * perFrame:F1} ms game, {DrawTicks * perFrame:F1} ms drawing)");
-        return FormattableString.Invariant($"average {AverageFps:F1} fps over {Frames} frames{split}{steady}; peak working set {PeakWorkingSetMb():F0} MB{alloc}");
+        double heap = GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0);
+        return FormattableString.Invariant($"average {AverageFps:F1} fps over {Frames} frames{split}{steady}; peak working set {PeakWorkingSetMb():F0} MB (managed heap {heap:F0} MB){alloc}");
     }
 }
