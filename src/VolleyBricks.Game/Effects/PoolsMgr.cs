@@ -61,7 +61,11 @@ public sealed class PoolsMgr
         int missing = Math.Min(count, pool.maxCount) - pool.CreateCount;
         if (missing <= 0) return;
         IPool[] made = new IPool[missing];
-        for (int i = 0; i < missing; i++) made[i] = pool.Get();
+        for (int i = 0; i < missing; i++)
+        {
+            made[i] = pool.Get();
+            (made[i] as IPoolPrepare)?.Prepare();
+        }
         foreach (IPool p in made) pool.Reset(p);
     }
 

@@ -117,7 +117,8 @@ public class UiLabel : UiNode
                 VAlign = _valign,
                 LineSpacing = _lineSpacing,
             };
-            UiTextLayouter.Layout(_layout, PlainSource(), Spans, s, m, ref _advances, _lines);
+            if (_buffer != null) UiTextLayouter.Layout(_layout, _buffer, Spans, s, m, ref _advances, _lines);
+            else UiTextLayouter.Layout(_layout, PlainSource(), Spans, s, m, ref _advances, _lines);
             FillLinks(_layout.LinkList);
             if (newMeasurer && _autoSize && !_inAutoSize)
             {
