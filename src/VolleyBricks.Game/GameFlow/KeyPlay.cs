@@ -82,6 +82,10 @@ public sealed class KeyPlay
     {
         bool leftPressed = c.TakePress(PadButtons.Left), rightPressed = c.TakePress(PadButtons.Right);
         bool up = c.TakePress(PadButtons.Up), down = c.TakePress(PadButtons.Down), fire = c.TakePress(PadButtons.Fire);
+        // Nothing touched and no aim of the keys' own: nothing to look at this frame.
+        bool any = leftPressed || rightPressed || up || down || fire || c.StickX != 0
+            || c.IsHeld(PadButtons.Left | PadButtons.Right);
+        if (!any && !_keyAim) return;
         // A drag owns the aim while it lasts; the keys wait for a board that takes one.
         if (!_game.Aim.CanAim || !Reachable(_dragPanel) || (_game.Aim.Aiming && !_keyAim))
         {

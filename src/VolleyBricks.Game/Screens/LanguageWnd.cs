@@ -82,6 +82,6 @@ public sealed class LanguageWnd : UIBase
     // The page may have been closed meanwhile (the player tapped another tab): only a live page shows.
     private static void ShowSettings()
     {
-        if (SettingWnd._inst is { Wnd: { IsDisposed: false } } page) page.Show();
+        if (SettingWnd._inst is { IsOpen: true } page) page.Show();
     }
 }

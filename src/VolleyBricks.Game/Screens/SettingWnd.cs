@@ -82,6 +82,18 @@ public sealed class SettingWnd : UIBase
         ran = 0;
     }
 
+    /// <summary>The page is up and not on its way out.</summary>
+    public bool IsOpen => Wnd is { IsDisposed: false } && !_closing;
+
+    private bool _closing;
+
+    /// <summary>Leaves with its closing transition; from then on it is not shown again.</summary>
+    public override void close(UiTouchEvent? context)
+    {
+        _closing = true;
+        base.close(context);
+    }
+
     /// <summary>Shown again (after the language window): the language button names the current language.</summary>
     public override void Show()
     {
