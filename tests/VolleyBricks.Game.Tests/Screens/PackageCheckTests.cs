@@ -324,8 +324,29 @@ public class PackageCheckTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>What the booster bar and the showcase look up on each of the four booster buttons.</summary>
+    public static TheoryData<string, string, string, int> BoosterButtonNames()
+    {
+        var rows = new TheoryData<string, string, string, int>();
+        foreach (string b in new[] { "ScreenBom_Btn", "MoreBall_Btn", "ZhaOneLine_Btn", "TanTan_Btn" })
+        {
+            rows.Add("GameWnd", Button, b, 0);
+            rows.Add("GameWnd", Switch, b + ".lock", 3);
+            rows.Add("GameWnd", Child, b + ".light", 0);
+            rows.Add("GameWnd", Text, b + ".lock_font", 0);
+            rows.Add("GameWnd", Text, b + ".openLab", 0);
+            foreach (string a in new[] { "show", "open", "open2", "close" }) rows.Add("GameWnd", Animation, b + "." + a, 0);
+        }
+        rows.Add("GameWnd", Button, "PreGroup_Btn", 0);
+        rows.Add("GameWnd", Text, "PreGroup_Btn.title", 0);
+        rows.Add("GameWnd", Button, "Ads_Btn", 0);
+        rows.Add("GameWnd", Text, "Ads_Btn.price", 0);
+        return rows;
+    }
+
     [Theory]
     [MemberData(nameof(CodeNames))]
+    [MemberData(nameof(BoosterButtonNames))]
     public void Every_name_the_code_looks_up_is_there(string component, string what, string name, int pages)
     {
         var stage = new UiStage();
