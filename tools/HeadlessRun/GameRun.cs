@@ -155,6 +155,8 @@ public sealed class GameRun : IDisposable
 
     private static void FillTasks(BoardDump dump)
     {
+        dump.Coins = MyData.inst?._Coin ?? 0;
+        dump.GiftDay = Core.Prefs.GetInt(DailyGift.DayKey, 0);
         if (TaskMgr.inst is { } tasks)
             foreach (var (id, status) in tasks._Status) dump.Tasks[id] = status._Parms;
         var stored = JsonUtil.FromJson<Serialization<int, VolleyBricks.Game.TaskStatus>>(Core.Prefs.GetString(TaskMgr.SaveKey, ""))?.ToDictionary();

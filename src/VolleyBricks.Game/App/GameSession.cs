@@ -137,6 +137,14 @@ public sealed class GameSession
     public UiPanel? EffectWnd;
     public UiPanel? EffectLayer;
 
-    // Coin icons in the air; touch comes back once none is.
-    public int CoinsInFlight;
+    // Touches are blocked while any holder keeps a token (coin icons in the air, a turning wheel).
+    public TouchLock? TouchLock;
+
+    // Rewarded videos: the front, and the overlay while it shows.
+    public NoxUtilsAds? Ads;
+    public VideoAdWnd? VideoAd;
+
+    // The prize wheel's daily check.
+    public int WheelUpdateTime = ZhuanPanWnd.FirstCheckMs;
+    public int WheelDay;
 }

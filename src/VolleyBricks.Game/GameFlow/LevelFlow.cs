@@ -113,9 +113,8 @@ public sealed class LevelFlow
 
         if (lvNum == GiftLevel && !data._BallData.ContainsKey(GiftBallIndex))
         {
-            // The skin gift (SendBallWnd) comes with the video coins and will start the level when it closes;
-            // until then the level starts at once.
-            LevelModelShow(lvNum);
+            // The skin gift comes first; the level starts when its dialog closes.
+            _ = new SendBallWnd(() => LevelModelShow(lvNum));
             return;
         }
         // The replay is counted only for a level with one or two stars.

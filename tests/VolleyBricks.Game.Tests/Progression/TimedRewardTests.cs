@@ -146,6 +146,30 @@ public class TimedRewardTests
     }
 
     [Fact]
+    public void Two_starts_of_the_game_process_on_one_day_give_one_gift()
+    {
+        string data = BootedGame.NewDataFolder();
+        try
+        {
+            using (new HeadlessHost(data))
+            {
+                Core.Prefs.SetInt("ISFirst", 1);
+                Core.Prefs.SetInt("Coin", 0);
+            }
+            var first = RunnerProcess.Dump(data, "dump");
+            Assert.Equal(DailyGift.Parts * DailyGift.PartCoins, first.Coins);
+            var second = RunnerProcess.Dump(data, "dump");
+            // Only a start on another day (the clock passed midnight between the two) gives another one.
+            int gifts = second.GiftDay == first.GiftDay ? 1 : 2;
+            Assert.Equal(gifts * DailyGift.Parts * DailyGift.PartCoins, second.Coins);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public void The_daily_gift_comes_once_a_day_across_restarts_with_its_whole_package_at_once()
     {
         string data = BootedGame.NewDataFolder();

@@ -6,15 +6,17 @@ namespace VolleyBricks.Game.Tests;
 /// <summary>
 /// The game booted on a headless engine, driven through its UI root. <paramref name="beforeBoot"/> runs on
 /// the started engine before any start-up object wakes (to seed the store); <paramref name="stage"/> is a
-/// host UI root (one with its own assets, for window fixtures).
+/// host UI root (one with its own assets, for window fixtures); <paramref name="args"/> are command-line
+/// settings ("--set", "key=value"); <paramref name="wallClock"/> the date and time the game sees.
 /// </summary>
 internal sealed class ScreenHost : HeadlessHost
 {
     /// <summary>Frames the loading window may take at most (its transition is about 1.5 s).</summary>
     public const int LoadingFrameLimit = 60 * 5;
 
-    public ScreenHost(string? dataRoot = null, UiStage? stage = null, Action? beforeBoot = null, TimeProvider? wallClock = null)
-        : base(dataRoot, wallClock: wallClock)
+    public ScreenHost(string? dataRoot = null, UiStage? stage = null, Action? beforeBoot = null, IReadOnlyList<string>? args = null,
+        TimeProvider? wallClock = null)
+        : base(dataRoot, args: args, wallClock: wallClock)
     {
         GameBoot.Reset();
         beforeBoot?.Invoke();
@@ -51,7 +53,8 @@ internal sealed class ScreenHost : HeadlessHost
     public ScreenHost Loaded()
     {
         Assert.True(RunUntil(() => MainScript.inst?.mainWnd != null, LoadingFrameLimit), "the loading window never finished");
-        if (_returning) DismissStartOffer();
+        // The offer comes when the prize wheel does not open; with the wheel it follows the wheel's close.
+        if (_returning && !ZhuanPanWnd._CanRotate) DismissStartOffer();
         return this;
     }
 
