@@ -18,8 +18,8 @@ public sealed class DesktopOptions
     /// <summary>Bench scenes: "board" is the real game window on the test board with a full volley in flight.</summary>
     public static readonly string[] BenchScenes = { "shapes", "gallery", "board" };
 
-    /// <summary>Pages of the main screen --page opens: the settings tab, and the language window over it.</summary>
-    public static readonly string[] Pages = { "settings", "language" };
+    /// <summary>Pages of the main screen --page opens: the settings tab, the language window over it, the leaderboard.</summary>
+    public static readonly string[] Pages = { "settings", "language", "leaderboard" };
 
     public string? DataDir { get; set; }
     public string? Language { get; set; }
@@ -40,7 +40,7 @@ public sealed class DesktopOptions
 
     public static string Usage =>
         "VolleyBricks [--data DIR] [--lang NAME] [--size WxH] [--seed N] [--fullscreen]\n" +
-        "             [--level N | --endless | --fixture NAME | --page settings|language]\n" +
+        "             [--level N | --endless | --fixture NAME | --page settings|language|leaderboard]\n" +
         "             [--screenshot FILE.png --frames N] [--bench shapes|gallery|board] [--text-sample TEXT|FILE]\n" +
         "             [--set key=value ...]";
 

@@ -21,6 +21,7 @@ public sealed class StartRequest
         Board,
         Settings,
         Language,
+        Leaderboard,
     }
 
     /// <summary>After the UI clock's frame call, so a main screen the loading window opens is used in the same frame.</summary>
@@ -86,6 +87,7 @@ public sealed class StartRequest
         if (o.Level is int level) return new StartRequest(Target.Level, level);
         if (o.Page == "settings") return new StartRequest(Target.Settings);
         if (o.Page == "language") return new StartRequest(Target.Language);
+        if (o.Page == "leaderboard") return new StartRequest(Target.Leaderboard);
         return null;
     }
 
@@ -129,6 +131,7 @@ public sealed class StartRequest
         Target.Endless => "the endless mode",
         Target.Settings => "the settings page",
         Target.Language => "the language window",
+        Target.Leaderboard => "the leaderboard",
         _ => "the test board (seed " + Seed + ")",
     };
 
@@ -136,7 +139,7 @@ public sealed class StartRequest
     {
         MainWnd? main = MainWnd.inst;
         if (main == null || MyData.inst == null) return false;
-        if (What is Target.Settings or Target.Language)
+        if (What is Target.Settings or Target.Language or Target.Leaderboard)
         {
             // A returning start brings its offers half a second after the main screen: the page waits
             // for them, so it stands over them as a page the player opened would.
@@ -154,6 +157,13 @@ public sealed class StartRequest
                     UiRoot.Stage.FeedTouchUp(TapId, at);
                 }
                 return false;
+            }
+            if (What == Target.Leaderboard)
+            {
+                // As a tap on the trophy once the start-up sign-in has answered (a tap during it is not answered).
+                if (MainScript.userSDK?.Status() != true) return false;
+                MainWnd.OnPHB();
+                return true;
             }
             // As a tap on the tab: its page first, then its own handler.
             main._PageModel?.Select(MainWnd.PageSetting);

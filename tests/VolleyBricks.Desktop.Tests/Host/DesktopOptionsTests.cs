@@ -38,7 +38,7 @@ public class DesktopOptionsTests
     [InlineData("--level 3 --endless", "--level, --endless, --fixture and --page: choose one")]
     [InlineData("--fixture board --level 2", "--level, --endless, --fixture and --page: choose one")]
     [InlineData("--page settings --level 2", "--level, --endless, --fixture and --page: choose one")]
-    [InlineData("--page shop", "--page takes settings, language")]
+    [InlineData("--page shop", "--page takes settings, language, leaderboard")]
     public void RefusesWhatItCannotUse(string line, string error)
     {
         DesktopOptions o = DesktopOptions.Parse(Split(line));

@@ -58,4 +58,24 @@ public class SignInTests
         Assert.True(s.RunUntil(() => PhbWnd._inst!.Page == PhbWnd.PageEndless && PhbWnd._inst.ShownRows.Count == 0, 30));
         Assert.True(s.RunUntil(() => s.Ui.IsShown("PhbWnd.empty"), 30));
     }
+
+    [Fact]
+    public void A_game_services_store_that_does_not_read_is_set_aside_and_play_goes_on()
+    {
+        string folder = BootedGame.NewDataFolder();
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, GoogleSDK.StoreFile), "this is not a database, not even close to one");
+        try
+        {
+            using var game = new BootedGame(folder);
+            Assert.True(game.RunUntil(() => MainScript.userSDK?.Status() == true, 60 * 5), "never signed in");
+            Assert.True(Core.Log.Contains(LogType.Error, "game-services store"));
+            Assert.Single(Directory.GetFiles(folder, GoogleSDK.StoreFile + ".corrupt-*"));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); }
+            catch (IOException) { }
+        }
+    }
 }
