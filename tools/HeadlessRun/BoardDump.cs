@@ -11,6 +11,9 @@ public sealed class BoardDump
     public int Balls { get; set; }
     public int LentBalls { get; set; }
     public int Volleys { get; set; }
+
+    /// <summary>The preference store lives in memory only.</summary>
+    public bool StoreInMemory { get; set; }
     public List<CellDump> Cells { get; set; } = new();
     public SavedEndless Saved { get; set; } = new();
 

@@ -66,6 +66,9 @@ public sealed class GameSession
     /// <summary>The start-up scene has run.</summary>
     public bool Booted;
 
+    /// <summary>The player has been told that progress cannot be kept on this computer.</summary>
+    public bool StoreNoticeShown;
+
     /// <summary>The one-shot sound player of the start-up scene.</summary>
     public Action<string>? SoundPlayer;
 

@@ -110,7 +110,8 @@ public sealed class MainWnd : UIBase
         else if (wnd != null) Core.Log.Warning("main screen has no level list \"lv_list\"");
 
         Show();
-        FirstStart();
+        // A player whose progress cannot be kept is told so first; the first start follows the answer.
+        if (!StoreNotice.Show(FirstStart)) FirstStart();
     }
 
     private void RenderItem(int index, UiNode node) =>

@@ -462,6 +462,23 @@ public class PackageCheckTests
     }
 
     [Fact]
+    public void Every_child_the_shop_wheel_gift_and_video_windows_bind_is_in_their_components()
+    {
+        using var s = new GameOnScreen();
+        var windows = new UIBase[]
+        {
+            new ShopWnd(3, ShopWnd.PageBall), new ZhuanPanWnd(), new SendBallWnd(() => { }), new VideoAdWnd(5, () => { }, () => { }),
+        };
+        foreach (UIBase wnd in windows)
+        {
+            Assert.NotNull(wnd.Wnd);
+            WndBinding[] missing = wnd.Children.Bindings.Where(b => b.Required && !b.Found).ToArray();
+            Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
+            Assert.NotEmpty(wnd.Children.Bindings);
+        }
+    }
+
+    [Fact]
     public void The_flying_icon_shows_a_coin_unless_told_otherwise()
     {
         var stage = new UiStage();

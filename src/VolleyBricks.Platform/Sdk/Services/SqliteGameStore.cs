@@ -88,25 +88,35 @@ public sealed class SqliteGameStore : IGameStore
             if (check.ExecuteScalar() as string != "ok") throw new InvalidDataException("integrity check failed");
             return db;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             SqliteConnection.ClearAllPools();
             string aside = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            _warn?.Invoke($"game-services store {Path} is unreadable ({e.Message}); kept as {aside}, starting fresh");
-            File.Move(Path, aside);
-            foreach (string side in new[] { "-wal", "-shm" })
-                if (File.Exists(Path + side)) File.Move(Path + side, aside + side);
-            return Open(sync);
+            try
+            {
+                if (File.Exists(Path)) File.Move(Path, aside);
+                foreach (string side in new[] { "-wal", "-shm" })
+                    if (File.Exists(Path + side)) File.Move(Path + side, aside + side);
+                SqliteConnection fresh = Open(sync);
+                _warn?.Invoke($"game-services store {Path} is unreadable ({e.Message}); kept as {aside}, starting fresh");
+                return fresh;
+            }
+            catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                // A folder that takes no writes (read-only): the services still run, for this run only.
+                _warn?.Invoke($"game-services store {Path} is unreadable ({e.Message}) and cannot be replaced ({again.Message}); this run's scores live in memory");
+                return Open(sync, inMemory: true);
+            }
         }
     }
 
-    private SqliteConnection Open(bool sync)
+    private SqliteConnection Open(bool sync, bool inMemory = false)
     {
         string? dir = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!inMemory && !string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var db = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = Path,
+            DataSource = inMemory ? ":memory:" : Path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
         }.ToString());
