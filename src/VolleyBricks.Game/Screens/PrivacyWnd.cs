@@ -15,7 +15,7 @@ public sealed class PrivacyWnd : UIBase
 
     public PrivacyWnd() : base("PrivacyWnd")
     {
-        if (Wnd?.Find<UiLabel>("text") is { } text) text.Text = Text(MyData.GetLanguage);
+        Children.Required<UiLabel>("text").Text = Text(MyData.GetLanguage);
     }
 
     /// <summary>The policy in <paramref name="language"/>.</summary>

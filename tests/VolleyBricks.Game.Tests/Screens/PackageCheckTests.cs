@@ -479,6 +479,20 @@ public class PackageCheckTests
     }
 
     [Fact]
+    public void Every_child_the_settings_language_showcase_and_privacy_windows_bind_is_in_their_components()
+    {
+        using var s = new GameOnScreen();
+        var windows = new UIBase[] { new SettingWnd(), new LanguageWnd(), new ShowItemWnd(BoosterBar.LongAimPage, null), new PrivacyWnd() };
+        foreach (UIBase wnd in windows)
+        {
+            Assert.NotNull(wnd.Wnd);
+            WndBinding[] missing = wnd.Children.Bindings.Where(b => b.Required && !b.Found).ToArray();
+            Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
+            Assert.NotEmpty(wnd.Children.Bindings);
+        }
+    }
+
+    [Fact]
     public void The_flying_icon_shows_a_coin_unless_told_otherwise()
     {
         var stage = new UiStage();
