@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// A text of fixed width whose characters are overwritten in place, for numbers that change every frame

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>
 /// The blocks on the board, by cell, and the rows waiting to come in. Loads waiting rows onto the top,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>A triangle block breaking: shards thrown off its long side, mirrored to the triangle's orientation.</summary>
 public sealed class SjxEffect : PooledParticleEffect

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>A small golden twinkle where a star of the score bar lights up.</summary>
 public sealed class SmallStarEffect : PooledParticleEffect

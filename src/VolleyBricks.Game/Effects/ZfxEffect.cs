@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>A square block breaking: a flash and a spray of coloured shards over the board.</summary>
 public sealed class ZfxEffect : PooledParticleEffect

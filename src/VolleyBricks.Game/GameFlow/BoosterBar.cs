@@ -3,7 +3,7 @@ using System.Numerics;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The game window's booster bar: the four booster buttons (screen bomb, extra balls, line bomb, bounce

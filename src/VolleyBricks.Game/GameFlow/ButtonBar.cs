@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The game window's buttons: pause, recall, the skin and long-aim shop buttons with the long-aim counter,

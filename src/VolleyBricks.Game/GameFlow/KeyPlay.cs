@@ -2,7 +2,7 @@ using System.Numerics;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// Play with the keyboard or a gamepad. Left and right (arrows, d-pad, left stick) turn the aim, in fine

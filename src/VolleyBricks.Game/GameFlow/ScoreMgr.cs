@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The score display of the game window: the score text, the star bar with its three stars and their

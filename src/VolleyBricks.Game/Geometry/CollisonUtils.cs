@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Geometry;
 
 /// <summary>Settles one contact of the ball with a block or wall outline.</summary>
 public static class CollisonUtils

@@ -2,7 +2,7 @@ using System.Globalization;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>
 /// The 30-minute add-ball bonus bought for 75 coins: while it runs every game gets 20 more balls once and

@@ -3,7 +3,7 @@ using Nox.Time;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>
 /// The daily prize wheel: six equal sectors of boosters and coins, one free spin a day and a second one for

@@ -2,7 +2,7 @@ using System.Text.Json;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>
 /// The privacy policy, shipped with the game and shown in a page of its own, in the current language

@@ -1,7 +1,7 @@
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>
 /// The settings page of the main screen: privacy policy, sound on or off, the language, rating the
@@ -14,7 +14,7 @@ public sealed class SettingWnd : UIBase
     public static readonly float[] SlideDelays = { 0f, 0.15f, 0.3f, 0.45f, 0.6f };
 
     /// <summary>Where the buttons come from.</summary>
-    public const int SlideFromX = -640;
+    public const int SlideFromX = -GameLayout.DisignW;
 
     /// <summary>Width of the line that separates the player's words from the details in the contact mail.</summary>
     public const int MailRuleWidth = 51;

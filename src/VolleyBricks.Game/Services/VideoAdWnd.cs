@@ -2,7 +2,7 @@ using System.Globalization;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Services;
 
 /// <summary>
 /// The desktop's reward video: an overlay that says plainly it is a reward video of this game and counts

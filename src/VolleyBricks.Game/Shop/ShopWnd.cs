@@ -4,7 +4,7 @@ using Nox.Time;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Shop;
 
 /// <summary>
 /// The shop: coins earned by watching a video, the 35 ball skins (put in use, bought for coins, two unlocked
@@ -45,7 +45,7 @@ public sealed partial class ShopWnd : UIBase
     public const int RefreshMs = 1000;
 
     /// <summary>The free-coins panel slides in from here.</summary>
-    public const int FreeSlideFrom = -640;
+    public const int FreeSlideFrom = -GameLayout.DisignW;
 
     /// <summary>Scale and layer of the sparkle on the free-coins icon.</summary>
     public const float SparkleSize = 50;

@@ -451,14 +451,30 @@ public class PackageCheckTests
         }
     }
 
+    /// <summary>
+    /// The names the windows bind when the game builds them, checked against the package: the list comes from
+    /// the windows' own bindings, so a window that binds a new name is checked without a row here.
+    /// </summary>
     [Fact]
     public void Every_child_a_window_binds_is_in_its_component()
     {
-        using var s = new GameOnScreen();
-        GameWnd game = s.Board(3, (4, 4, 5));
-        WndBinding[] missing = game.Children.Bindings.Where(b => b.Required && !b.Found).ToArray();
+        using var s = new GameOnScreen(coins: 500);
+        s.Board(3, (4, 4, 5));
+        _ = new PauseWnd();
+        _ = new ContinueWnd(1);
+        _ = new FixWnd(_ => { }, "?", false);
+        _ = new FixWnd(_ => { }, "?", true);
+        _ = new GoodWnd(null);
+        _ = new AddBallWnd("00:00:00", 1);
+        _ = new PrivacyWnd();
+        _ = TipWnd.inst;
+        _ = new SettingWnd();
+        s.Host.AdvanceSeconds(1);
+        WndBinding[] bound = s.Host.Session.Bindings.ToArray();
+        WndBinding[] missing = bound.Where(b => b.Required && !b.Found).ToArray();
         Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
-        Assert.NotEmpty(game.Children.Bindings);
+        Assert.All(new[] { "GameWnd", "PauseWnd", "ContinueWnd", "FixWnd", "FixWnd2", "GoodWnd", "AddBallWnd", "PrivacyWnd", "TipWnd", "GoldPanel", "SettingWnd" },
+            w => Assert.Contains(bound, b => b.Window == w));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using NoxUtils;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Sdk;
 using VolleyBricks.Platform.Ui;
@@ -21,7 +22,7 @@ public class RewardedVideoTests
     [Fact]
     public void Until_consent_is_answered_ads_stay_idle_and_a_request_answers_false_at_once()
     {
-        using ScreenHost host = AdsHost.Start(null, "adConsentAnswer=none");
+        using GameHost host = AdsHost.Start(null, "adConsentAnswer=none");
         host.AdvanceSeconds(20);
         Assert.Equal(0, AdsHost.Ads._IsChildAds);
         Assert.Null(AdsHost.Ads._VideoAds);
@@ -72,7 +73,7 @@ public class RewardedVideoTests
     [Fact]
     public void A_failing_id_hands_over_to_the_next_at_once_and_the_first_working_one_is_kept_loaded()
     {
-        using ScreenHost host = AdsHost.Start(null, "rewardedVideoUnitIds=u1,u2,u3", "adFailingUnits=u1,u2");
+        using GameHost host = AdsHost.Start(null, "rewardedVideoUnitIds=u1,u2,u3", "adFailingUnits=u1,u2");
         host.WaitForVideo();
         VideoAds unit = AdsHost.Unit;
         Assert.Equal((ADS_STATUS.DONE, 2, "u3"), (unit._Status, unit._IdIndex, unit.rewardedAd!.UnitId));
@@ -123,7 +124,7 @@ public class RewardedVideoTests
     [Fact]
     public void A_stalled_load_never_answers_and_the_unit_waits_on_it()
     {
-        using ScreenHost host = AdsHost.Start(null, "adStallingUnits=*");
+        using GameHost host = AdsHost.Start(null, "adStallingUnits=*");
         host.AdvanceSeconds(40);
         Assert.Equal((ADS_STATUS.LOAD, 1), (AdsHost.Unit._Status, AdsHost.Network.LoadsStarted));
         Assert.Equal(new[] { false }, AdsHost.Ask());
@@ -132,7 +133,7 @@ public class RewardedVideoTests
     [Fact]
     public void A_watched_video_answers_true_once_on_the_frame_after_the_countdown_and_gives_time_and_sound_back()
     {
-        using ScreenHost host = AdsHost.Start();
+        using GameHost host = AdsHost.Start();
         host.WaitForVideo();
         Core.Clock.TimeScale = 1;
         int[] tasks = VideoTasks();
@@ -169,7 +170,7 @@ public class RewardedVideoTests
     [InlineData(true)]
     public void A_video_closed_early_answers_nothing_and_the_next_request_replaces_the_waiting_one(bool byBackKey)
     {
-        using ScreenHost host = AdsHost.Start();
+        using GameHost host = AdsHost.Start();
         host.WaitForVideo();
         int[] tasks = VideoTasks();
         List<bool> first = AdsHost.Ask();
@@ -196,7 +197,7 @@ public class RewardedVideoTests
     [Fact]
     public void The_overlay_takes_every_touch_and_is_drawn_above_everything_even_the_raised_bar()
     {
-        using ScreenHost host = AdsHost.Start();
+        using GameHost host = AdsHost.Start();
         host.WaitForVideo();
         host.Main.SetTopLayer(true);
         int taps = 0;
@@ -269,7 +270,7 @@ public class RewardedVideoTests
     [Fact]
     public void The_request_sent_to_the_network_says_game_and_not_child_directed()
     {
-        using ScreenHost host = AdsHost.Start();
+        using GameHost host = AdsHost.Start();
         AdRequest request = AdsHost.Unit.CreateAdRequest();
         Assert.Equal(new[] { "game" }, request.Keywords);
         Assert.False(request.ChildDirected);
