@@ -7,7 +7,7 @@ namespace VolleyBricks.Game.Tests;
 /// <summary>A content server on a free local port: fixed answers by path, and a list of the paths asked for.</summary>
 internal sealed class PackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly ConcurrentDictionary<string, (int Status, byte[] Body)> _answers = new();
 
     public ConcurrentQueue<string> Asked { get; } = new();
@@ -16,13 +16,28 @@ internal sealed class PackServer : IDisposable
 
     public PackServer()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        Address = "http://127.0.0.1:" + port;
-        _listener.Prefixes.Add(Address + "/");
-        _listener.Start();
+        // A port found free can be taken by another process before the listener binds it: try another.
+        for (int attempt = 0; ; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            var listener = new HttpListener();
+            listener.Prefixes.Add("http://127.0.0.1:" + port + "/");
+            try
+            {
+                listener.Start();
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+                continue;
+            }
+            _listener = listener;
+            Address = "http://127.0.0.1:" + port;
+            break;
+        }
         _ = Task.Run(Serve);
     }
 

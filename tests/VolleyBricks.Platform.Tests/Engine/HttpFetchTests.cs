@@ -6,15 +6,27 @@ namespace VolleyBricks.Platform.Tests.Engine;
 
 public sealed class HttpFetchTests : IDisposable
 {
-    private readonly HttpListener _server = new();
+    private readonly HttpListener _server;
     private readonly string _base;
 
     public HttpFetchTests()
     {
-        int port = FreePort();
-        _base = $"http://127.0.0.1:{port}/";
-        _server.Prefixes.Add(_base);
-        _server.Start();
+        // A port found free can be taken by another process before the listener binds it: try another.
+        for (int attempt = 0; ; attempt++)
+        {
+            _base = $"http://127.0.0.1:{FreePort()}/";
+            _server = new HttpListener();
+            _server.Prefixes.Add(_base);
+            try
+            {
+                _server.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                _server.Close();
+            }
+        }
         _ = Task.Run(Serve);
     }
 
