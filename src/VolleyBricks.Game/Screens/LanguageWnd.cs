@@ -32,12 +32,10 @@ public sealed class LanguageWnd : UIBase
     public LanguageWnd() : base("LanguageWnd")
     {
         _inst = this;
-        UiPanel? panel = Wnd?.Find<UiPanel>("panel");
         for (int i = 0; i < Lge.Length; i++)
         {
-            UiButton? b = panel?.Find<UiButton>(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            UiButton b = Children.Required<UiButton>("panel." + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             _buttons[i] = b;
-            if (b == null) continue;
             b.UserData = i;
             b.Clicked.Add(OnLanguage);
         }
