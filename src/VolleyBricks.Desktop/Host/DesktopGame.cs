@@ -47,7 +47,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _options = options;
         _boot = boot;
         Stage = stage;
-        _fixedFrames = options.ScreenshotFile != null || options.BenchScene != null;
+        // A screenshot on a window's arrival runs in real time with the real mouse (a player, or xdotool).
+        _fixedFrames = (options.ScreenshotFile != null && options.ShotWhen == null) || options.BenchScene != null;
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         _graphics = new GraphicsDeviceManager(this)
@@ -185,6 +186,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         if (!_fixedFrames) PollDevices();
+        else if (_options.Clicks.Count > 0) _input.Apply(_options.Clicks.Sample(_frame, Box), Box, Stage);
         Core.Clock.TouchCount = _input.TouchCount;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Core.Advance(dt);
@@ -247,7 +249,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         if (_stats.FrameDrawn())
             Core.Log.Log(FormattableString.Invariant($"first frame after {_stats.FirstFrameMs:F0} ms"));
-        if (_options.ScreenshotFile != null && _stats.Frames >= _options.Frames)
+        if (_options.ShotWhen != null) ShotOnArrival();
+        else if (_options.ScreenshotFile != null && _stats.Frames >= _options.Frames)
         {
             _stats.Stop();
             SaveCanvas(_options.ScreenshotFile);
@@ -259,6 +262,56 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>Frames a --shot-when run waits for its window before it gives up (a minute at 60 fps).</summary>
+    public const int ShotWaitFrames = 3600;
+
+    public const int ExitShotMissed = 3;
+
+    private long _arrivedAt = -1;
+    private readonly HashSet<string> _onScreen = new(StringComparer.Ordinal);
+    private readonly List<string> _seen = new();
+
+    private void ShotOnArrival()
+    {
+        LogWindows();
+        if (_arrivedAt < 0)
+        {
+            if (Stage.ChildNamed(_options.ShotWhen!) is { Visible: true, IsDisposed: false })
+            {
+                _arrivedAt = _stats.Frames;
+                Core.Log.Log("window " + _options.ShotWhen + " is on screen at frame " + _stats.Frames);
+            }
+            else if (_stats.Frames >= ShotWaitFrames)
+            {
+                Core.Log.Error("window " + _options.ShotWhen + " never came on screen; no screenshot");
+                ExitCode = ExitShotMissed;
+                _stats.Stop();
+                Exit();
+            }
+            return;
+        }
+        if (_stats.Frames < _arrivedAt + _options.Frames) return;
+        _stats.Stop();
+        SaveCanvas(_options.ScreenshotFile!);
+        Exit();
+    }
+
+    // While it waits, the run says which windows come and go, so whoever drives the mouse knows what is up.
+    private void LogWindows()
+    {
+        _seen.Clear();
+        foreach (UiNode child in Stage.Children)
+            if (child is UiPanel { Visible: true, IsDisposed: false } && child.Name.Length > 0) _seen.Add(child.Name);
+        foreach (string name in _seen)
+            if (_onScreen.Add(name)) Core.Log.Log("on screen: " + name);
+        _onScreen.RemoveWhere(name =>
+        {
+            if (_seen.Contains(name)) return false;
+            Core.Log.Log("gone: " + name);
+            return true;
+        });
     }
 
     /// <summary>Writes the canvas as it was last drawn to a PNG file.</summary>

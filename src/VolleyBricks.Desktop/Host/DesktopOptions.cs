@@ -35,13 +35,20 @@ public sealed class DesktopOptions
     public bool FullScreen { get; set; }
     public string? TextSample { get; set; }
     public string? BenchScene { get; set; }
+
+    /// <summary>Clicks of a screenshot run, on fixed frames.</summary>
+    public ScriptedClicks Clicks { get; } = new();
+
+    /// <summary>A screenshot taken <see cref="Frames"/> frames after a window of this name is on screen (real time, real input).</summary>
+    public string? ShotWhen { get; set; }
     public List<string> Errors { get; } = new();
     public IReadOnlyList<string> Raw { get; private set; } = Array.Empty<string>();
 
     public static string Usage =>
         "VolleyBricks [--data DIR] [--lang NAME] [--size WxH] [--seed N] [--fullscreen]\n" +
         "             [--level N | --endless | --fixture NAME | --page settings|language|leaderboard]\n" +
-        "             [--screenshot FILE.png --frames N] [--bench shapes|gallery|board] [--text-sample TEXT|FILE]\n" +
+        "             [--screenshot FILE.png --frames N [--click X,Y@FRAME ...] [--shot-when WINDOW]]\n" +
+        "             [--bench shapes|gallery|board] [--text-sample TEXT|FILE]\n" +
         "             [--set key=value ...]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -79,6 +86,10 @@ public sealed class DesktopOptions
                     if (int.TryParse(Next(), out int f) && f > 0) o.Frames = f;
                     else o.Errors.Add("--frames takes a positive number");
                     break;
+                case "--click":
+                    if (!o.Clicks.Add(Next() ?? "")) o.Errors.Add("--click takes X,Y@FRAME, for example 320,1088@150");
+                    break;
+                case "--shot-when": o.ShotWhen = Next(); break;
                 case "--level":
                     if (int.TryParse(Next(), out int lv) && lv > 0) o.Level = lv;
                     else o.Errors.Add("--level takes a positive number");
@@ -97,6 +108,8 @@ public sealed class DesktopOptions
         }
         if (o.Fixture != null && Array.IndexOf(Fixtures, o.Fixture) < 0) o.Errors.Add("--fixture takes " + string.Join(", ", Fixtures));
         if (o.BenchScene != null && Array.IndexOf(BenchScenes, o.BenchScene) < 0) o.Errors.Add("--bench takes " + string.Join(", ", BenchScenes));
+        if ((o.Clicks.Count > 0 || o.ShotWhen != null) && o.ScreenshotFile == null) o.Errors.Add("--click and --shot-when go with --screenshot");
+        if (o.Clicks.Count > 0 && o.ShotWhen != null) o.Errors.Add("--click runs fixed frames, --shot-when real time: choose one");
         if (o.Page != null && Array.IndexOf(Pages, o.Page) < 0) o.Errors.Add("--page takes " + string.Join(", ", Pages));
         int starts = (o.Level != null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Fixture != null ? 1 : 0) + (o.Page != null ? 1 : 0);
         if (starts > 1) o.Errors.Add("--level, --endless, --fixture and --page: choose one");

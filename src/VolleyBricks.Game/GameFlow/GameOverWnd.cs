@@ -253,7 +253,7 @@ public sealed class GameOverWnd : UIBase
         ((StarEffect)PoolsMgr.inst.Get(PoolType.StarEffect)).SetValue(new Vector2(at.X, -at.Y), 1, 1);
     }
 
-    private void OnShare() => SDKUtils.inst.Clipboard(UiText.Of(LanguageLib.Share), UiText.Of(LanguageLib.shareContent));
+    private void OnShare() => SettingWnd.OnShare();
 
     /// <summary>A watched video replaces the star coins with the video amount and closes the window.</summary>
     private void OnLookAds()

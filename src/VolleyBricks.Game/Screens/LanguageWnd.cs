@@ -26,12 +26,13 @@ public sealed class LanguageWnd : UIBase
         set => GameSession.Current.LanguageWnd = value;
     }
 
-    private readonly UiButton?[] _buttons = new UiButton?[Lge.Length];
+    private readonly UiButton[] _buttons = new UiButton[Lge.Length];
     private bool _closing;
 
     public LanguageWnd() : base("LanguageWnd")
     {
         _inst = this;
+        Children.Required<UiPanel>("panel");
         for (int i = 0; i < Lge.Length; i++)
         {
             UiButton b = Children.Required<UiButton>("panel." + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -61,8 +62,7 @@ public sealed class LanguageWnd : UIBase
     private void SelectCurrent()
     {
         int current = ISDKUtils.Fonts.TryGetValue(MyData.GetLanguage, out int i) ? i : 0;
-        for (int k = 0; k < _buttons.Length; k++)
-            if (_buttons[k] is { } b) b.Selected = k == current;
+        for (int k = 0; k < _buttons.Length; k++) _buttons[k].Selected = k == current;
     }
 
     /// <summary>Closes as every window does; half a second later the settings page shows again, once.</summary>
@@ -80,6 +80,6 @@ public sealed class LanguageWnd : UIBase
     // The page may have been closed meanwhile (the player tapped another tab): only a live page shows.
     private static void ShowSettings()
     {
-        if (SettingWnd._inst is { Wnd: { IsDisposed: false } } page) page.Show();
+        if (SettingWnd._inst is { IsOpen: true } page) page.Show();
     }
 }

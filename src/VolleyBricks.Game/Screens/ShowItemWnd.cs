@@ -35,8 +35,7 @@ public sealed class ShowItemWnd : UIBase
     {
         _inst = this;
         _Btn = btn;
-        if (!Children.Switch("Item").Select(index) && Wnd != null)
-            Core.Log.Warning($"the showcase has no page {index}");
+        if (!Children.Switch("Item").Select(index)) Core.Log.Warning($"the showcase has no page {index}");
         Children.Required<UiButton>("ok_btn").Clicked.Add(_ => Close());
     }
 

@@ -39,6 +39,11 @@ public class DesktopOptionsTests
     [InlineData("--fixture board --level 2", "--level, --endless, --fixture and --page: choose one")]
     [InlineData("--page settings --level 2", "--level, --endless, --fixture and --page: choose one")]
     [InlineData("--page shop", "--page takes settings, language, leaderboard")]
+    [InlineData("--screenshot a.png --click 320,1088", "--click takes X,Y@FRAME")]
+    [InlineData("--screenshot a.png --click 320;1088@5", "--click takes X,Y@FRAME")]
+    [InlineData("--screenshot a.png --click 1,2@0", "--click takes X,Y@FRAME")]
+    [InlineData("--click 1,2@5", "--click and --shot-when go with --screenshot")]
+    [InlineData("--screenshot a.png --click 1,2@5 --shot-when ShopWnd", "--click runs fixed frames, --shot-when real time: choose one")]
     public void RefusesWhatItCannotUse(string line, string error)
     {
         DesktopOptions o = DesktopOptions.Parse(Split(line));
@@ -56,6 +61,19 @@ public class DesktopOptionsTests
         DesktopOptions o = DesktopOptions.Parse(Split(line));
         Assert.Empty(o.Errors);
         Assert.Equal((fixture, bench), (o.Fixture, o.BenchScene));
+    }
+
+    [Fact]
+    public void A_scripted_click_holds_the_button_for_three_frames_where_it_was_given()
+    {
+        DesktopOptions o = DesktopOptions.Parse("--screenshot a.png --click 320,1088@5 --click 10,20@30".Split(' '));
+        Assert.Empty(o.Errors);
+        var box = new Letterbox(1280, 1136);
+        Assert.Equal(new MouseSample(320, 0, false, false, 0), o.Clicks.Sample(4, box));
+        Assert.Equal(new MouseSample(640, 1088, true, false, 0, 1), o.Clicks.Sample(5, box));
+        Assert.Equal(new MouseSample(640, 1088, true, false, 0), o.Clicks.Sample(7, box));
+        Assert.Equal(new MouseSample(640, 1088, false, false, 0), o.Clicks.Sample(8, box));
+        Assert.Equal(new MouseSample(330, 20, true, false, 0, 1), o.Clicks.Sample(30, box));
     }
 
     [Fact]

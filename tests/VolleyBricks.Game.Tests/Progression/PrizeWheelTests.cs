@@ -177,6 +177,26 @@ public class PrizeWheelTests
     }
 
     [Fact]
+    public void A_video_spin_closed_early_spins_nothing_and_leaves_the_wheel_usable()
+    {
+        using GameHost host = Start(1, Today);
+        host.WaitForVideo();
+        ZhuanPanWnd wheel = Open(host);
+        Assert.True(host.Ui.Click("ZhuanPanWnd.panel.SpinBtn"));
+        host.AdvanceSeconds(ZhuanPanWnd.SpinSeconds + ZhuanPanWnd.IconDelay + 1.5);
+        host.WaitForVideo();
+        float turned = wheel._Zizheng!.Rotation;
+        Assert.True(host.Ui.Click("ZhuanPanWnd.panel.LookSpinBtn"));
+        Assert.True(host.Ui.Click("VideoAdWnd.closeBtn"));
+        host.AdvanceSeconds(8);
+        Assert.False(wheel.IsSpinning);
+        Assert.Equal((0, turned), (wheel.COUNT, wheel._Zizheng.Rotation));
+        Assert.False(host.Stage.IgnoreTouches);
+        Assert.True(host.Ui.Click("ZhuanPanWnd.panel.smallcloseBtn"));
+        Assert.True(wheel.isClose);
+    }
+
+    [Fact]
     public void Coins_landing_during_a_spin_leave_touches_locked_until_the_spin_is_done()
     {
         using GameHost host = Start(1, Today);

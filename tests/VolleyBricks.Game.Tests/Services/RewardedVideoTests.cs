@@ -8,6 +8,17 @@ namespace VolleyBricks.Game.Tests;
 
 public class RewardedVideoTests
 {
+    /// <summary>Progress of the watched-video tasks (the ordinary and the daily one).</summary>
+    private static int[] VideoTasks()
+    {
+        TaskMgr tasks = TaskMgr.inst ?? throw new Xunit.Sdk.XunitException("no task manager");
+        int[] progress = tasks._Data.Where(d => d.bType is TaskType.LookAds or TaskType.DayLookAds).Select(d => tasks.GetStatus(d._ID)._Parms).ToArray();
+        Assert.NotEmpty(progress);
+        return progress;
+    }
+
+    private static int[] Plus(int[] before, int n) => before.Select(p => p + n).ToArray();
+
     [Fact]
     public void Until_consent_is_answered_ads_stay_idle_and_a_request_answers_false_at_once()
     {
@@ -18,9 +29,12 @@ public class RewardedVideoTests
         Assert.Equal(0, AdsHost.Network.LoadsStarted);
         Assert.False(NoxUtilsAds.CanLookVideo);
 
+        int[] tasks = VideoTasks();
         List<bool> answers = AdsHost.Ask();
         Assert.Equal(new[] { false }, answers);
         Assert.Null(AdsHost.Ads._CallBack);
+        // Every answer counts for the watched-video tasks, a refusal too.
+        Assert.Equal(Plus(tasks, 1), VideoTasks());
 
         // An answer that is neither word changes nothing while ads are idle.
         AdsHost.Ads.OkBack("UNKNOWN");
@@ -122,6 +136,7 @@ public class RewardedVideoTests
         using GameHost host = AdsHost.Start();
         host.WaitForVideo();
         Core.Clock.TimeScale = 1;
+        int[] tasks = VideoTasks();
         List<bool> answers = AdsHost.Ask();
         VideoAdWnd video = VideoAdWnd._inst ?? throw new Xunit.Sdk.XunitException("no overlay");
         Assert.Equal("5", host.Ui.Text("VideoAdWnd.count"));
@@ -145,6 +160,7 @@ public class RewardedVideoTests
         Assert.Equal(0, host.Stage.Children.Count(c => c.Name == "VideoAdWnd" && !c.IsDisposed));
         host.AdvanceSeconds(30);
         Assert.Equal(new[] { true }, answers);
+        Assert.Equal(Plus(tasks, 1), VideoTasks());
         // The next video is loaded on the retry rhythm.
         Assert.True(NoxUtilsAds.CanLookVideo);
     }
@@ -156,6 +172,7 @@ public class RewardedVideoTests
     {
         using GameHost host = AdsHost.Start();
         host.WaitForVideo();
+        int[] tasks = VideoTasks();
         List<bool> first = AdsHost.Ask();
         host.Ui.Advance(2f);
         if (byBackKey) Assert.True(BackKey.Press());
@@ -164,6 +181,8 @@ public class RewardedVideoTests
         Assert.Null(VideoAdWnd._inst);
         Assert.Empty(first);
         Assert.NotNull(AdsHost.Ads._CallBack);
+        // Nothing answered, nothing counted.
+        Assert.Equal(tasks, VideoTasks());
         Assert.Equal(1f, Core.Clock.TimeScale);
         Assert.Equal(1f, host.Stage.Sound.Volume);
 
@@ -172,6 +191,7 @@ public class RewardedVideoTests
         host.AdvanceSeconds(6);
         Assert.Equal(new[] { true }, second);
         Assert.Empty(first);
+        Assert.Equal(Plus(tasks, 1), VideoTasks());
     }
 
     [Fact]

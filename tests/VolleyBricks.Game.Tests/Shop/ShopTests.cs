@@ -201,6 +201,21 @@ public class ShopTests
     }
 
     [Fact]
+    public void The_video_buttons_follow_the_video_within_a_second_of_it_becoming_ready()
+    {
+        using GameHost host = Player(10, settings: "adLoadSeconds=6");
+        OpenFromTab(host, ShopWnd.PageTrial);
+        UiButton trial = host.Ui.Find<UiButton>("ShopWnd.trialPanel.pkg1")!;
+        UiButton free = host.Ui.Find<UiButton>("ShopWnd.shopPanel.freePanel")!;
+        Assert.False(NoxUtilsAds.CanLookVideo);
+        Assert.False(trial.Enabled || free.Enabled);
+        Assert.True(host.RunUntil(() => NoxUtilsAds.CanLookVideo, 60 * 8));
+        host.AdvanceSeconds(ShopWnd.RefreshMs / 1000.0 + 0.05);
+        Assert.True(trial.Enabled && free.Enabled);
+        Assert.Equal("video", host.Ui.PageName("ShopWnd.trialPanel.pkg1", "pay"));
+    }
+
+    [Fact]
     public void The_gift_skin_given_twice_is_stored_once()
     {
         using GameHost host = Player(0);
