@@ -7,7 +7,7 @@ namespace VolleyBricks.Game.Tests;
 /// <summary>A content server on a free local port: fixed answers by path, and a list of the paths asked for.</summary>
 internal sealed class PackServer : IDisposable
 {
-    private readonly HttpListener _listener;
+    private HttpListener _listener = new();
     private readonly ConcurrentDictionary<string, (int Status, byte[] Body)> _answers = new();
 
     public ConcurrentQueue<string> Asked { get; } = new();
@@ -16,27 +16,25 @@ internal sealed class PackServer : IDisposable
 
     public PackServer()
     {
-        // A port found free can be taken by another process before the listener binds it: try another.
+        // Tests run side by side: a port found free may be taken by another server before this one binds it.
         for (int attempt = 0; ; attempt++)
         {
             var probe = new TcpListener(IPAddress.Loopback, 0);
             probe.Start();
             int port = ((IPEndPoint)probe.LocalEndpoint).Port;
             probe.Stop();
-            var listener = new HttpListener();
-            listener.Prefixes.Add("http://127.0.0.1:" + port + "/");
+            Address = "http://127.0.0.1:" + port;
+            _listener.Prefixes.Add(Address + "/");
             try
             {
-                listener.Start();
+                _listener.Start();
+                break;
             }
-            catch (HttpListenerException) when (attempt < 20)
+            catch (HttpListenerException) when (attempt < 5)
             {
-                listener.Close();
-                continue;
+                _listener.Close();
+                _listener = new HttpListener();
             }
-            _listener = listener;
-            Address = "http://127.0.0.1:" + port;
-            break;
         }
         _ = Task.Run(Serve);
     }
@@ -61,9 +59,6 @@ internal sealed class PackServer : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        _listener.Stop();
-        _listener.Close();
-    }
+    // Close alone: a Close after a Stop binds the port again, which by then may be another test's server.
+    public void Dispose() => _listener.Close();
 }
