@@ -103,6 +103,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public FrameStats Stats => _stats;
 
+    /// <summary>A stage drawn instead of <see cref="Stage"/> this frame (a bench's synthetic scene); null draws the game.</summary>
+    public UiStage? DrawnStage { get; set; }
+
+    /// <summary>
+    /// Called after each frame's drawing with the stage drawn and the stopwatch ticks it took; while set, the
+    /// drawing waits for the GL driver to finish, so the time includes the rasteriser's.
+    /// </summary>
+    public Action<UiStage, long>? DrawTimed { get; set; }
+
+    /// <summary>Raised as the window closes, before the run's figures are logged.</summary>
+    public event Action? Closing;
+
     /// <summary>What the process should exit with once the window has closed.</summary>
     public int ExitCode { get; private set; }
 
@@ -111,6 +123,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         GraphicsDevice device = GraphicsDevice;
+        // the window shows the game's night blue at once, while the text engine, audio and the game start
+        device.Clear(CanvasBackground);
+        device.Present();
+        _stats.WindowShown();
         Core.Info.GraphicsDeviceName = device.Adapter.Description;
         // the stage sees the canvas as its screen, one pixel per design unit
         Core.Info.ScreenWidth = Letterbox.DesignWidth;
@@ -234,10 +250,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         GraphicsDevice device = GraphicsDevice;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Stage.CollectDrawList(_drawList);
+        UiStage drawn = DrawnStage ?? Stage;
+        drawn.CollectDrawList(_drawList);
         device.SetRenderTarget(_canvas);
         device.Clear(CanvasBackground);
-        _renderer!.Draw(_drawList, _canvas!.Width, _canvas.Height, Stage.ContentScale);
+        _renderer!.Draw(_drawList, _canvas!.Width, _canvas.Height, drawn.ContentScale);
         device.SetRenderTarget(null);
 
         device.Clear(Color.Black);
@@ -245,10 +262,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         _blit.Draw(_canvas, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
         _blit.End();
-        _stats.AddDraw(System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+        if (DrawTimed != null) SdlNative.GlFinish();
+        long drawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        _stats.AddDraw(drawTicks);
+        DrawTimed?.Invoke(drawn, drawTicks);
 
         if (_stats.FrameDrawn())
-            Core.Log.Log(FormattableString.Invariant($"first frame after {_stats.FirstFrameMs:F0} ms"));
+            Core.Log.Log(FormattableString.Invariant($"first frame after {_stats.WindowShownMs:F0} ms (the window in the game's colour); first game frame after {_stats.FirstFrameMs:F0} ms"));
         if (_options.ShotWhen != null) ShotOnArrival();
         else if (_options.ScreenshotFile != null && _stats.Frames >= _options.Frames)
         {
@@ -374,9 +394,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        Closing?.Invoke();
         Core.Log.Log(_stats.Summary());
         if (_renderer != null)
-            Core.Log.Log("last frame: " + _renderer.ItemsDrawn + " items in " + _renderer.Batch.DrawCalls + " draw calls, " + _renderer.Batch.Triangles + " triangles");
+            Core.Log.Log("last frame: " + _renderer.ItemsDrawn + " items in " + _renderer.Batch.DrawCalls + " draw calls, " + _renderer.Batch.Triangles + " triangles, "
+                + _renderer.OpaqueRects + " opaque rectangles; " + _renderer.Atlas.PageCount + " shape atlas pages, " + (_labels?.OutlineMaskCount ?? 0) + " outline masks");
         base.OnExiting(sender, args);
     }
 

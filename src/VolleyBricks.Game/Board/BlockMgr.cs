@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using VolleyBricks.Game.Effects;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Board;
@@ -99,6 +100,7 @@ public sealed class BlockMgr
             MaxHeight = DefultHeight;
             UpdateLoadBlock(0, false);
         }
+        PoolsMgr.inst.WarmBoardEffects();
     }
 
     public void AddData(int h, ushort index, BlockType type, int num) => _ModelMgr.AddData(h, index, type, num);

@@ -126,7 +126,7 @@ public sealed class GameWndView
         }
         else
             _BallNumTxt.Append(down);
-        _BallNumLab.Text = _BallNumTxt.string_base;
+        _BallNumLab.TextBuffer = _BallNumTxt.string_base;
         _BallNumLab.Visible = true;
     }
 

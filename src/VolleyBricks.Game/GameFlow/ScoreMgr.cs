@@ -124,6 +124,18 @@ public sealed class ScoreMgr
         ShowStar();
     }
 
+    /// <summary>The per-frame form of <see cref="SetScore(string)"/>: the label shows the buffer's characters.</summary>
+    public void SetScore(UiTextBuffer txt)
+    {
+        if (MyData._GameModel == GameModel.EndLess)
+        {
+            if (_TTLab != null) _TTLab.TextBuffer = txt;
+            return;
+        }
+        if (_LevelScoreLab != null) _LevelScoreLab.TextBuffer = txt;
+        ShowStar();
+    }
+
     /// <summary>Lights every star the score has earned; stars are never darkened here.</summary>
     public void ShowStar()
     {

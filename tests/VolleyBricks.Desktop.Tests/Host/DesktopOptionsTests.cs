@@ -34,7 +34,10 @@ public class DesktopOptionsTests
     [InlineData("--lang English --shiny", "unknown argument --shiny")]
     [InlineData("--help", "help")]
     [InlineData("--fixture boards", "--fixture takes board, tasks, awards, bonus")]
-    [InlineData("--bench everything", "--bench takes shapes, gallery, board")]
+    [InlineData("--bench everything", "--bench takes shapes, gallery, board, breaks, compare")]
+    [InlineData("--bench shapes 600", "--bench shapes takes no ball count")]
+    [InlineData("--bench board 0", "--bench board takes no ball count, or 1 to 5000 for board, breaks and compare")]
+    [InlineData("--bench compare 5001", "--bench compare takes no ball count, or 1 to 5000 for board, breaks and compare")]
     [InlineData("--level 3 --endless", "--level, --endless, --fixture and --page: choose one")]
     [InlineData("--fixture board --level 2", "--level, --endless, --fixture and --page: choose one")]
     [InlineData("--page settings --level 2", "--level, --endless, --fixture and --page: choose one")]
@@ -51,16 +54,18 @@ public class DesktopOptionsTests
     }
 
     [Theory]
-    [InlineData("--fixture board --screenshot out.png --frames 90", "board", null)]
-    [InlineData("--fixture awards", "awards", null)]
-    [InlineData("--bench board --frames 600", null, "board")]
-    [InlineData("--bench gallery", null, "gallery")]
-    [InlineData("--page language", null, null)]
-    public void TakesTheFixtureAndTheBenchScenes(string line, string? fixture, string? bench)
+    [InlineData("--fixture board --screenshot out.png --frames 90", "board", null, null)]
+    [InlineData("--fixture awards", "awards", null, null)]
+    [InlineData("--bench board --frames 600", null, "board", null)]
+    [InlineData("--bench board 1000 --frames 600", null, "board", 1000)]
+    [InlineData("--bench compare 600", null, "compare", 600)]
+    [InlineData("--bench gallery", null, "gallery", null)]
+    [InlineData("--page language", null, null, null)]
+    public void TakesTheFixtureAndTheBenchScenes(string line, string? fixture, string? bench, int? balls)
     {
         DesktopOptions o = DesktopOptions.Parse(Split(line));
         Assert.Empty(o.Errors);
-        Assert.Equal((fixture, bench), (o.Fixture, o.BenchScene));
+        Assert.Equal((fixture, bench, balls), (o.Fixture, o.BenchScene, o.BenchBalls));
     }
 
     [Fact]
