@@ -469,11 +469,14 @@ public class PackageCheckTests
         _ = new PrivacyWnd();
         _ = TipWnd.inst;
         _ = new SettingWnd();
+        _ = new LanguageWnd();
+        _ = new ShowItemWnd(0, null);
+        _ = new GameOverWnd(1);
         s.Host.AdvanceSeconds(1);
         WndBinding[] bound = s.Host.Session.Bindings.ToArray();
         WndBinding[] missing = bound.Where(b => b.Required && !b.Found).ToArray();
         Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
-        Assert.All(new[] { "GameWnd", "PauseWnd", "ContinueWnd", "FixWnd", "FixWnd2", "GoodWnd", "AddBallWnd", "PrivacyWnd", "TipWnd", "GoldPanel", "SettingWnd" },
+        Assert.All(new[] { "GameWnd", "PauseWnd", "ContinueWnd", "FixWnd", "FixWnd2", "GoodWnd", "AddBallWnd", "PrivacyWnd", "TipWnd", "GoldPanel", "SettingWnd", "MainWnd", "LanguageWnd", "ShowItemWnd", "GameOverWnd" },
             w => Assert.Contains(bound, b => b.Window == w));
     }
 
