@@ -19,6 +19,7 @@ public static unsafe class SdlNative
     private static readonly delegate* unmanaged[Cdecl]<void*, void> FreeFn = (delegate* unmanaged[Cdecl]<void*, void>)Export("SDL_free");
     private static readonly delegate* unmanaged[Cdecl]<nint, nint, void> AddEventWatchFn = (delegate* unmanaged[Cdecl]<nint, nint, void>)Export("SDL_AddEventWatch");
     private static readonly delegate* unmanaged[Cdecl]<nint, nint, void> DelEventWatchFn = (delegate* unmanaged[Cdecl]<nint, nint, void>)Export("SDL_DelEventWatch");
+    private static readonly delegate* unmanaged[Cdecl]<byte*, nint> GlGetProcAddressFn = (delegate* unmanaged[Cdecl]<byte*, nint>)Export("SDL_GL_GetProcAddress");
     private static readonly delegate* unmanaged[Cdecl]<byte*> GetErrorFn = (delegate* unmanaged[Cdecl]<byte*>)Export("SDL_GetError");
 
     public static bool Available => Library != 0;
@@ -59,6 +60,17 @@ public static unsafe class SdlNative
     public static void DelEventWatch(nint filter, nint userData)
     {
         if (HasEventWatch) DelEventWatchFn(filter, userData);
+    }
+
+    /// <summary>Waits until the GL context has carried out every command sent so far; false when GL cannot be reached.</summary>
+    public static bool GlFinish()
+    {
+        if (GlGetProcAddressFn == null) return false;
+        byte* name = stackalloc byte[] { (byte)'g', (byte)'l', (byte)'F', (byte)'i', (byte)'n', (byte)'i', (byte)'s', (byte)'h', 0 };
+        var finish = (delegate* unmanaged[Cdecl]<void>)GlGetProcAddressFn(name);
+        if (finish == null) return false;
+        finish();
+        return true;
     }
 
     public static string LastError()

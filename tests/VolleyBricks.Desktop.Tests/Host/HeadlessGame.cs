@@ -16,7 +16,7 @@ public sealed class HeadlessGame : HeadlessHost
 
     public readonly DesktopInput Input = new();
 
-    private MouseSample? _mouse;
+    private bool _left;
 
     public HeadlessGame(int seed = 1) : base(seed: seed, systemLanguage: "English")
     {
@@ -33,16 +33,19 @@ public sealed class HeadlessGame : HeadlessHost
         return request;
     }
 
-    /// <summary>The mouse as it is in the next frame (position in design units, left button held or not).</summary>
-    public void Mouse(float x, float y, bool left, int presses = 0)
+    /// <summary>Moves the mouse to a point (design units) with the left button held or not, then runs a frame.</summary>
+    public void Mouse(float x, float y, bool left)
     {
-        _mouse = new MouseSample((int)MathF.Round(x), (int)MathF.Round(y), left, false, 0, presses, 0);
+        int px = (int)MathF.Round(x), py = (int)MathF.Round(y);
+        Input.Post(PointerEvent.Move(px, py));
+        if (left != _left) Input.Post(left ? PointerEvent.Down(px, py) : PointerEvent.Up(px, py));
+        _left = left;
         Frame(DefaultFrameMs);
     }
 
     public override void Frame(double frameMs)
     {
-        if (_mouse is { } m) Input.Apply(m, Box, Stage);
+        Input.Apply(Box, Stage);
         Core.Clock.TouchCount = Input.TouchCount;
         base.Frame(frameMs);
     }
