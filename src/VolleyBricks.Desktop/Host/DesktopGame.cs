@@ -209,7 +209,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _hadFocus = active;
             if (!active) _input.CancelAll(Stage);
-            Core.Focus.Report(active);
+            Core.Log.Log(active ? "window focus back" : "window focus lost");
+            try { Core.Focus.Report(active); }
+            catch (Exception e) { Core.Log.Exception(e); }
         }
         _keys.Clear();
         if (_events.Installed) _events.Drain(_input, _keys);
@@ -396,6 +398,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // the game keeps what must survive the close (an endless run in play) before anything goes away
+        try { Core.Focus.ReportQuit(); }
+        catch (Exception e) { Core.Log.Exception(e); }
         Core.Log.Log(_stats.Summary());
         if (_renderer != null)
             Core.Log.Log("last frame: " + _renderer.ItemsDrawn + " items in " + _renderer.Batch.DrawCalls + " draw calls, " + _renderer.Batch.Triangles + " triangles");

@@ -105,6 +105,9 @@ public sealed class MyData
 
     public int EndLessHeight = 1;
 
+    /// <summary>The saved endless run's launch point (board x); the middle when none was saved.</summary>
+    public int EndLessDotX = GameWnd.StartX;
+
     public int _CurCtlIndex;
 
     /// <summary>Loads the player's values; the skins and the endless save follow 0.5 s later.</summary>
@@ -132,6 +135,9 @@ public sealed class MyData
 
     private static PrefStore Prefs => Core.Prefs;
 
+    /// <summary>A stored launch x outside the walls (an old or damaged store) is the middle again.</summary>
+    public static int ClampLaunchX(int x) => x >= GameWnd.MinLaunchX && x <= GameWnd.MaxLaunchX ? x : GameWnd.StartX;
+
     /// <summary>True once the delayed start has loaded the skins and the endless save.</summary>
     public bool IsStarted { get; private set; }
 
@@ -149,6 +155,7 @@ public sealed class MyData
         EndLessScore = Prefs.GetInt("EndLessScore", 0);
         EndLessHeight = Prefs.GetInt("EndLessHeight", 0);
         EndLessBallNum = Prefs.GetInt("EndLessBallNum", 1);
+        EndLessDotX = ClampLaunchX(Prefs.GetInt("EndLessDotX", GameWnd.StartX));
         if (JsonUtil.FromJson<Serialization<int>>(Prefs.GetString("BlockNumArr", ""), "BlockNumArr") is { } numArr)
             BlockNumArr = numArr.ToList();
         if (JsonUtil.FromJson<Serialization<byte>>(Prefs.GetString("BlockTypeArr", ""), "BlockTypeArr") is { } typeArr)

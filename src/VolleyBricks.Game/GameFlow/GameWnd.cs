@@ -27,6 +27,10 @@ public sealed class GameWnd : UIBase
     /// <summary>The first launch x: the middle of the play width.</summary>
     public const int StartX = 318;
 
+    /// <summary>Launch x lies between the faces of the side walls.</summary>
+    public const int MinLaunchX = 10;
+    public const int MaxLaunchX = 630;
+
     /// <summary>Milliseconds of waiting between two idle descents.</summary>
     public const int BoxDownInterval = 100;
 
@@ -175,6 +179,9 @@ public sealed class GameWnd : UIBase
         _yanhuaTick = (_, _) => _SoundMgr.Yanhua();
         _showBoxDownText = ShowBoxDownText;
         _showAddNum = ShowAddNum;
+        // Going to the background or closing keeps an endless run where it stands.
+        Core.Focus.Changed += focused => { if (!focused) KeepEndlessRun(); };
+        Core.Focus.Quitting += KeepEndlessRun;
 
         UiPanel? wnd = Wnd;
         if (wnd == null) Core.Log.Error("UI component GameWnd is missing; the game cannot be shown");
@@ -511,10 +518,10 @@ public sealed class GameWnd : UIBase
 
     #region Balls
 
-    /// <summary>Starting balls: the launch point in the middle of the bottom line and <paramref name="ballNum"/> balls.</summary>
-    public void initBox(int ballNum)
+    /// <summary>Starting balls: the launch point (the middle of the bottom line unless told) and <paramref name="ballNum"/> balls.</summary>
+    public void initBox(int ballNum, float launchX = StartX)
     {
-        endDot = new Vector2(StartX, LaunchY());
+        endDot = new Vector2(launchX, LaunchY());
         _LvBallNum = ballNum;
         AddBall(ballNum, false, false);
     }
@@ -1082,7 +1089,12 @@ public sealed class GameWnd : UIBase
         _ClearLineNum = 0;
         _addbuff = true;
         isStopTime = false;
-        initBox(data?.EndLessBallNum ?? 1);
+        // a resumed run goes on from where its last volley left the balls
+        bool resumed = data != null && data.EndLessHeight > BlockMgr.DefultHeight;
+        initBox(data?.EndLessBallNum ?? 1, resumed ? data!.EndLessDotX : StartX);
+        if (resumed)
+            Core.Log.Log(string.Create(CultureInfo.InvariantCulture,
+                $"endless run resumed: height {data!.EndLessHeight}, score {data.EndLessScore}, balls {data.EndLessBallNum}, launch x {data.EndLessDotX}"));
         _layout?.UpdateLevel();
     }
 
@@ -1144,6 +1156,18 @@ public sealed class GameWnd : UIBase
     {
         if (MyData._GameModel != GameModel.EndLess) return;
         // The rank panel hears the score (Phb.UpdateScore with _Lv_Score) once the leaderboard is built.
+    }
+
+    /// <summary>
+    /// The app leaves (background or close) during an endless run in play: the run is saved as it stands,
+    /// so that the next start resumes it, launch point included. Nothing is saved once the run has ended
+    /// or is waiting on its continue offer or result.
+    /// </summary>
+    public void KeepEndlessRun()
+    {
+        if (inst != this || MyData._GameModel != GameModel.EndLess || Wnd is not { Visible: true }) return;
+        if (_IsGameOver || ContinueWnd._inst != null || GameOverWnd._inst != null) return;
+        SaveEndless(2);
     }
 
     /// <summary>2 saves the endless board now, 1 resets the saved endless run, 0 does nothing.</summary>

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace VolleyBricks.Desktop.Tests;
+
+/// <summary>
+/// The real game in its own window on the X display, played through the X server itself: the pointer and
+/// the keys are xdotool's, pictures are the game's own F12 screenshots, closing is the window manager's
+/// close request. Waiting is on what the game says or saves, never on a fixed time.
+/// </summary>
+public sealed class LiveGame : IDisposable
+{
+    public const int WaitSeconds = 120;
+
+    private readonly Process _process;
+    private readonly StringBuilder _log = new();
+    private int _shots;
+
+    public LiveGame(string dataDir, params string[] args)
+    {
+        DataDir = dataDir;
+        Directory.CreateDirectory(dataDir);
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(GameProcess.BinaryPath)!,
+        };
+        psi.ArgumentList.Add(GameProcess.BinaryPath);
+        psi.ArgumentList.Add("--data");
+        psi.ArgumentList.Add(dataDir);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        _process = new Process { StartInfo = psi };
+        _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_log) _log.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_log) _log.AppendLine(e.Data); };
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+        _shots = Directory.Exists(ShotFolder) ? Directory.GetFiles(ShotFolder, "*.png").Length : 0;
+    }
+
+    /// <summary>Why live tests cannot run here, or null: they need an X display and xdotool.</summary>
+    public static string? Unavailable
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "no X display (DISPLAY is not set)";
+            string? path = Environment.GetEnvironmentVariable("PATH");
+            bool xdotool = path != null && path.Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
+            return xdotool ? null : "xdotool is not installed";
+        }
+    }
+
+    public string DataDir { get; }
+
+    public int Pid => _process.Id;
+
+    /// <summary>The X window of the game, once it has one.</summary>
+    public string Window { get; private set; } = "";
+
+    /// <summary>The window's size in pixels, as the X server has it.</summary>
+    public (int Width, int Height) WindowSize { get; private set; }
+
+    public string Log
+    {
+        get { lock (_log) return _log.ToString(); }
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Waits until the log holds <paramref name="text"/>; the log is the failure message when it never does.</summary>
+    public void WaitForLog(string text, int seconds = WaitSeconds)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!Log.Contains(text, StringComparison.Ordinal))
+        {
+            if (_process.HasExited) throw new Xunit.Sdk.XunitException($"the game exited ({_process.ExitCode}) before saying \"{text}\":\n{Log}");
+            if (sw.Elapsed.TotalSeconds > seconds) throw new Xunit.Sdk.XunitException($"the game never said \"{text}\":\n{Log}");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Waits for the game's start request, then finds its window.</summary>
+    public void WaitUntilStarted()
+    {
+        WaitForLog("started ");
+        Window = Xdo("search", "--sync", "--pid", Pid.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).Last().Trim();
+        string geometry = Xdo("getwindowgeometry", Window);
+        string size = geometry.Split('\n').First(l => l.Contains("Geometry:")).Split(':')[1].Trim();
+        string[] wh = size.Split('x');
+        WindowSize = (int.Parse(wh[0]), int.Parse(wh[1]));
+    }
+
+    /// <summary>Where a design point of the canvas lies in the window.</summary>
+    public (int X, int Y) ToWindow(float designX, float designY)
+    {
+        var box = new Letterbox(WindowSize.Width, WindowSize.Height);
+        var (x, y) = box.ToWindow(designX, designY);
+        return ((int)MathF.Round(x), (int)MathF.Round(y));
+    }
+
+    /// <summary>Runs xdotool with these arguments and returns what it printed.</summary>
+    public static string Xdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        using Process p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        string error = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
+        return output;
+    }
+
+    /// <summary>Moves the X pointer to a design point of the canvas.</summary>
+    public void PointerTo(float designX, float designY)
+    {
+        var (x, y) = ToWindow(designX, designY);
+        Xdo("mousemove", "--window", Window, x.ToString(), y.ToString());
+    }
+
+    public void Press() => Xdo("mousedown", "1");
+
+    public void Release() => Xdo("mouseup", "1");
+
+    /// <summary>Taps a key: press and release sent together, far quicker than a frame.</summary>
+    public void Tap(string key) => Xdo("key", key);
+
+    private string ShotFolder => Path.Combine(DataDir, DesktopGame.ScreenshotFolder);
+
+    /// <summary>Asks the game for an F12 screenshot and waits for the picture.</summary>
+    public PngImage Snapshot()
+    {
+        int n = ++_shots;
+        string file = Path.Combine(ShotFolder, "VolleyBricks-" + n.ToString("D4") + ".png");
+        Tap("F12");
+        var sw = Stopwatch.StartNew();
+        while (!File.Exists(file))
+        {
+            if (_process.HasExited) throw new Xunit.Sdk.XunitException($"the game exited ({_process.ExitCode}) before screenshot {n}:\n{Log}");
+            if (sw.Elapsed.TotalSeconds > WaitSeconds) throw new Xunit.Sdk.XunitException($"screenshot {n} never came:\n{Log}");
+            Thread.Sleep(30);
+        }
+        return PngImage.Load(file);
+    }
+
+    /// <summary>Takes screenshots until one passes <paramref name="test"/>.</summary>
+    public PngImage SnapshotUntil(Func<PngImage, bool> test, string what, int seconds = WaitSeconds)
+    {
+        var sw = Stopwatch.StartNew();
+        while (true)
+        {
+            PngImage shot = Snapshot();
+            if (test(shot)) return shot;
+            if (sw.Elapsed.TotalSeconds > seconds) throw new Xunit.Sdk.XunitException($"the game never showed {what}:\n{Log}");
+            Thread.Sleep(200);
+        }
+    }
+
+    /// <summary>Asks the window to close, as a window manager's close button does (WM_DELETE_WINDOW).</summary>
+    public void RequestClose() => X11Close.Send(ulong.Parse(Window));
+
+    /// <summary>Sends a signal to the game's process (SIGTERM 15, SIGINT 2).</summary>
+    public void Signal(int signal)
+    {
+        if (Kill(Pid, signal) != 0) throw new Xunit.Sdk.XunitException("kill " + signal + " failed: " + Marshal.GetLastPInvokeError());
+    }
+
+    public int WaitForExit(int seconds = WaitSeconds)
+    {
+        if (!_process.WaitForExit(seconds * 1000)) throw new Xunit.Sdk.XunitException("the game did not exit:\n" + Log);
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+        _process.Dispose();
+    }
+
+    private bool _disposed;
+}
