@@ -25,6 +25,13 @@ public static class Program
             return helpOnly ? 0 : ExitBadArguments;
         }
 
+        // A profile folder the player named must be one the game can keep progress in.
+        if (options.DataDir != null && DataFolder.CheckGiven(options.DataDir) is { } badData)
+        {
+            Console.Error.WriteLine("VolleyBricks: --data: " + badData);
+            return ExitBadArguments;
+        }
+
         Core.Start(new CoreOptions
         {
             DataRoot = options.DataDir,
@@ -51,6 +58,8 @@ public static class Program
         }
         finally
         {
+            // The game writes what it still holds in memory before the engine and its store stop.
+            GameBoot.Shutdown();
             StopGame();
             Core.Shutdown();
         }

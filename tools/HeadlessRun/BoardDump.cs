@@ -13,4 +13,13 @@ public sealed class BoardDump
     public int Volleys { get; set; }
     public List<CellDump> Cells { get; set; } = new();
     public SavedEndless Saved { get; set; } = new();
+
+    /// <summary>Task progress by task id, as the running game holds it.</summary>
+    public Dictionary<int, int> Tasks { get; set; } = new();
+
+    /// <summary>Task progress by task id, as the store holds it.</summary>
+    public Dictionary<int, int> StoredTasks { get; set; } = new();
+
+    /// <summary>Commits of the store counted by an armed <see cref="CommitKill"/>.</summary>
+    public int Commits { get; set; }
 }

@@ -35,6 +35,22 @@ public sealed class GameRun : IDisposable
         _ui = new UiTestDriver(UiRoot.Stage);
         if (!_host.RunUntil(() => MainScript.inst?.mainWnd != null && MyData.inst is { IsStarted: true }, 60 * 20))
             throw new InvalidOperationException("the main screen never came up");
+        SettleStart();
+    }
+
+    /// <summary>
+    /// A returning player's start brings the add-ball offer half a second later (closed here as a player
+    /// would) and, once a day, the gift's coins, during whose flight the screen takes no taps.
+    /// </summary>
+    private void SettleStart()
+    {
+        _host.RunUntil(() => _ui.IsShown("AddBallWnd"), 60);
+        if (!_host.RunUntil(() => !UiRoot.Stage.IgnoreTouches, 60 * 5)) throw new InvalidOperationException("the screen never took taps again");
+        if (_ui.IsShown("AddBallWnd"))
+        {
+            Tap("AddBallWnd.close_btn");
+            if (!_host.RunUntil(() => !_ui.IsShown("AddBallWnd"), 120)) throw new InvalidOperationException("the add-ball offer did not close");
+        }
     }
 
     private static GameWnd Game => GameWnd.inst ?? throw new InvalidOperationException("no game window");
@@ -125,7 +141,32 @@ public sealed class GameRun : IDisposable
             Types = ReadList(prefs.GetString("BlockTypeArr")),
             Nums = ReadList(prefs.GetString("BlockNumArr")),
         };
+        FillTasks(dump);
         return dump;
+    }
+
+    /// <summary>The task progress only, before any game is started.</summary>
+    public BoardDump DumpStart()
+    {
+        var dump = new BoardDump { Mode = MyData._GameModel.ToString() };
+        FillTasks(dump);
+        return dump;
+    }
+
+    private static void FillTasks(BoardDump dump)
+    {
+        if (TaskMgr.inst is { } tasks)
+            foreach (var (id, status) in tasks._Status) dump.Tasks[id] = status._Parms;
+        var stored = JsonUtil.FromJson<Serialization<int, VolleyBricks.Game.TaskStatus>>(Core.Prefs.GetString(TaskMgr.SaveKey, ""))?.ToDictionary();
+        if (stored != null)
+            foreach (var (id, status) in stored) dump.StoredTasks[id] = status._Parms;
+    }
+
+    /// <summary>The window loses focus, as when the player switches to another program.</summary>
+    public void LoseFocus()
+    {
+        Core.Focus.Report(false);
+        _host.AdvanceFrames(1);
     }
 
     private void Tap(string path)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Tools.HeadlessRun;
 
@@ -8,7 +9,11 @@ namespace VolleyBricks.Tools.HeadlessRun;
 /// script and prints the game as it then stands as one line of JSON (a <see cref="BoardDump"/>).
 /// Scripts: "endless-play N" (start the endless run, fire N volleys, go home through the pause window);
 /// "endless-play-until-save" (fire volleys until the run has saved itself, then stop at once, as if the
-/// app were killed); "endless-resume-dump" (start the endless run and report it before any time passes).
+/// app were killed); "endless-resume-dump" (start the endless run and report it before any time passes);
+/// "endless-play-lose-focus N" (fire N volleys, lose the window's focus, report, then wait to be killed);
+/// "endless-home-kill K N" (start the endless run, fire N volleys, go home, and be killed just before
+/// the K-th commit of the store from the tap on pause on; K 0 kills nothing and reports the commits);
+/// "dump" (report the game as it starts).
 /// Exit code 0 on success, 1 for bad arguments, 2 when a step of the script fails.
 /// </summary>
 public static class Program
@@ -26,16 +31,22 @@ public static class Program
         }
         if (data == null || rest.Count == 0)
         {
-            Console.Error.WriteLine("usage: HeadlessRun --data DIR endless-play N | endless-play-until-save | endless-resume-dump");
+            Console.Error.WriteLine("usage: HeadlessRun --data DIR endless-play N | endless-play-until-save | endless-resume-dump | endless-home-kill K N | endless-play-lose-focus N | dump");
             return 1;
         }
-        int volleys = 0;
-        if (rest[0] == "endless-play" && (rest.Count < 2 || !int.TryParse(rest[1], NumberStyles.None, CultureInfo.InvariantCulture, out volleys)))
+        int volleys = 0, killAt = 0;
+        if (rest[0] is "endless-play" or "endless-play-lose-focus" && (rest.Count < 2 || !int.TryParse(rest[1], NumberStyles.None, CultureInfo.InvariantCulture, out volleys)))
         {
             Console.Error.WriteLine("endless-play needs the number of volleys");
             return 1;
         }
-        if (rest[0] is not ("endless-play" or "endless-play-until-save" or "endless-resume-dump"))
+        if (rest[0] == "endless-home-kill" && (rest.Count < 3 || !int.TryParse(rest[1], NumberStyles.None, CultureInfo.InvariantCulture, out killAt)
+                                               || !int.TryParse(rest[2], NumberStyles.None, CultureInfo.InvariantCulture, out volleys)))
+        {
+            Console.Error.WriteLine("endless-home-kill needs the commit to be killed at and the number of volleys");
+            return 1;
+        }
+        if (rest[0] is not ("endless-play" or "endless-play-until-save" or "endless-resume-dump" or "endless-home-kill" or "endless-play-lose-focus" or "dump"))
         {
             Console.Error.WriteLine($"unknown script \"{rest[0]}\"");
             return 1;
@@ -44,14 +55,34 @@ public static class Program
         try
         {
             using var run = new GameRun(data);
+            if (rest[0] == "dump")
+            {
+                Console.Out.WriteLine(JsonSerializer.Serialize(run.DumpStart()));
+                return 0;
+            }
             run.StartEndless();
             BoardDump dump;
             switch (rest[0])
             {
+                case "endless-play-lose-focus":
+                    for (int i = 0; i < volleys; i++) run.Volley();
+                    run.LoseFocus();
+                    Console.Out.WriteLine(JsonSerializer.Serialize(run.Dump()));
+                    Console.Out.Flush();
+                    // Killed from outside: nothing after this point may save anything.
+                    Thread.Sleep(Timeout.Infinite);
+                    return 0;
                 case "endless-play":
                     for (int i = 0; i < volleys; i++) run.Volley();
                     run.GoHome();
                     dump = run.Dump();
+                    break;
+                case "endless-home-kill":
+                    for (int i = 0; i < volleys; i++) run.Volley();
+                    CommitKill kill = CommitKill.Arm(Core.Prefs, killAt);
+                    run.GoHome();
+                    dump = run.Dump();
+                    dump.Commits = kill.Commits;
                     break;
                 case "endless-play-until-save":
                     run.PlayUntilSaved(MaxVolleysToSave);

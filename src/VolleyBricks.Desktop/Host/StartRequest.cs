@@ -92,9 +92,12 @@ public sealed class StartRequest
         }
     }
 
+    /// <summary>The level that was started: the one asked for, or the last there is when it asked for more.</summary>
+    public int StartedLevel { get; private set; }
+
     private string Describe() => What switch
     {
-        Target.Level => "level " + Level,
+        Target.Level => "level " + (Done && StartedLevel > 0 ? StartedLevel : Level),
         Target.Endless => "the endless mode",
         _ => "the test board (seed " + Seed + ")",
     };
@@ -112,6 +115,7 @@ public sealed class StartRequest
                 level = MyData.SUM_LV;
             }
             MyData._GameModel = GameModel.Level;
+            StartedLevel = level;
             main.LvClick(level);
         }
         else

@@ -6,13 +6,25 @@ namespace VolleyBricks.Game;
 public static class AppParam
 {
     /// <summary>Height in pixels of the strip taken by the screen's top cut-out; 0 when there is none.</summary>
-    public static int FitHeight;
+    public static int FitHeight
+    {
+        get => GameSession.Current.FitHeight;
+        set => GameSession.Current.FitHeight = value;
+    }
 
     /// <summary>Screen width in pixels.</summary>
-    public static int ScreenWidth;
+    public static int ScreenWidth
+    {
+        get => GameSession.Current.ScreenWidth;
+        set => GameSession.Current.ScreenWidth = value;
+    }
 
     /// <summary>Screen height in pixels with <see cref="FitHeight"/> already taken off.</summary>
-    public static int ScreenHeight;
+    public static int ScreenHeight
+    {
+        get => GameSession.Current.ScreenHeight;
+        set => GameSession.Current.ScreenHeight = value;
+    }
 
     /// <summary>Reset value of hit points and normals in the collision code.</summary>
     public static readonly Vector2 ZERO = Vector2.Zero;
@@ -25,11 +37,4 @@ public static class AppParam
 
     /// <summary>Flying coin icons.</summary>
     public const int _Layer4 = 4;
-
-    internal static void ResetStatics()
-    {
-        FitHeight = 0;
-        ScreenWidth = 0;
-        ScreenHeight = 0;
-    }
 }

@@ -7,10 +7,18 @@ public sealed class DrawFPS
 {
     public const float updateInterval = 0.5f;
 
-    public static DrawFPS? inst { get; private set; }
+    public static DrawFPS? inst
+    {
+        get => GameSession.Active?.Fps;
+        private set => GameSession.Current.Fps = value;
+    }
 
     /// <summary>The last half-second average, in frames per second.</summary>
-    public static float mLastFps;
+    public static float mLastFps
+    {
+        get => GameSession.Current.LastFps;
+        set => GameSession.Current.LastFps = value;
+    }
 
     public float accum;
 
@@ -35,11 +43,5 @@ public sealed class DrawFPS
             frames = 0;
             timeleft = updateInterval;
         }
-    }
-
-    internal static void ResetStatics()
-    {
-        inst = null;
-        mLastFps = 0;
     }
 }

@@ -12,10 +12,18 @@ public sealed class FrameCtrl
 {
     public const float TouchHoldSeconds = 3f;
 
-    public static FrameCtrl? inst { get; private set; }
+    public static FrameCtrl? inst
+    {
+        get => GameSession.Active?.FrameCtrl;
+        private set => GameSession.Current.FrameCtrl = value;
+    }
 
     /// <summary>The game is idle on its aiming screen; written by the start-up object every frame.</summary>
-    public static bool _Can30Rate;
+    public static bool _Can30Rate
+    {
+        get => GameSession.Current.Can30Rate;
+        set => GameSession.Current.Can30Rate = value;
+    }
 
     /// <summary>The rate last requested.</summary>
     public int _TargetFrameRate = 60;
@@ -34,11 +42,5 @@ public sealed class FrameCtrl
         _TargetFrameRate = !touching && _Can30Rate && _TouchTime < 0 ? 30 : 60;
         clock.TargetFrameRate = _TargetFrameRate;
         if (touching) _TouchTime = TouchHoldSeconds;
-    }
-
-    internal static void ResetStatics()
-    {
-        inst = null;
-        _Can30Rate = false;
     }
 }

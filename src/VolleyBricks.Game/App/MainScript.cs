@@ -15,10 +15,18 @@ public sealed class MainScript
     /// <summary>Seconds of play that must pass, strictly, before minutes are credited.</summary>
     public const int OnlineCreditSeconds = 60;
 
-    public static MainScript? inst { get; private set; }
+    public static MainScript? inst
+    {
+        get => GameSession.Active?.Main;
+        private set => GameSession.Current.Main = value;
+    }
 
     /// <summary>The game services, attached by <see cref="Init"/>.</summary>
-    public static UserSDK? userSDK;
+    public static UserSDK? userSDK
+    {
+        get => GameSession.Current.UserSdk;
+        set => GameSession.Current.UserSdk = value;
+    }
 
     public GlobalWnd? globalWnd;
 
@@ -114,10 +122,4 @@ public sealed class MainScript
     public void SetTopLayerAndHidden(bool isOk) => globalWnd?.SetTopLayerAndHidden(isOk);
 
     public void SetHidden(bool isOk) => globalWnd?.SetHidden(isOk);
-
-    internal static void ResetStatics()
-    {
-        inst = null;
-        userSDK = null;
-    }
 }

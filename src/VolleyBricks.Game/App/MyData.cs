@@ -41,15 +41,31 @@ public sealed class MyData
     private const string DefaultBallName = "28_12_03";
 
     /// <summary>Remaining uses of the long aiming line.</summary>
-    public static int openTarget;
+    public static int openTarget
+    {
+        get => GameSession.Current.OpenTarget;
+        set => GameSession.Current.OpenTarget = value;
+    }
 
     /// <summary>Levels shown in the level list, until the level data reports its count.</summary>
-    public static int SUM_LV = 1000;
+    public static int SUM_LV
+    {
+        get => GameSession.Current.SumLv;
+        set => GameSession.Current.SumLv = value;
+    }
 
-    public static MyData? inst { get; private set; }
+    public static MyData? inst
+    {
+        get => GameSession.Active?.Data;
+        private set => GameSession.Current.Data = value;
+    }
 
     /// <summary>Mode of the current or next game.</summary>
-    public static GameModel _GameModel = GameModel.Level;
+    public static GameModel _GameModel
+    {
+        get => GameSession.Current.GameModel;
+        set => GameSession.Current.GameModel = value;
+    }
 
     public int bomNum;
     public int onelineNum;
@@ -123,13 +139,13 @@ public sealed class MyData
         _Level = openMaxLv;
         isSound = Prefs.GetInt("isSound", 1) == 1;
         SetSound(isSound);
-        _Coin = Prefs.GetInt("Coin", 100);
+        _Coin = Bounded("Coin", Prefs.GetInt("Coin", 100), 0, int.MaxValue);
         // Counts real time like the UI clock, so a paused game still loads its skins.
         Core.MainThread.PostDelayed(DelayedStartSeconds, _Start);
-        BomNum = Prefs.GetInt("BomNum", 3);
-        AddBallNum = Prefs.GetInt("AddBallNum", 3);
-        OneLineNum = Prefs.GetInt("onelineNum", 3);
-        TaotaoNum = Prefs.GetInt("TaotaoNum", 3);
+        BomNum = Bounded("BomNum", Prefs.GetInt("BomNum", 3), 0, int.MaxValue);
+        AddBallNum = Bounded("AddBallNum", Prefs.GetInt("AddBallNum", 3), 0, int.MaxValue);
+        OneLineNum = Bounded("onelineNum", Prefs.GetInt("onelineNum", 3), 0, int.MaxValue);
+        TaotaoNum = Bounded("TaotaoNum", Prefs.GetInt("TaotaoNum", 3), 0, int.MaxValue);
         _OpenTarget = Prefs.GetInt("_OpenTarget", 0);
     }
 
@@ -137,6 +153,21 @@ public sealed class MyData
 
     /// <summary>A stored launch x outside the walls (an old or damaged store) is the middle again.</summary>
     public static int ClampLaunchX(int x) => x >= GameWnd.MinLaunchX && x <= GameWnd.MaxLaunchX ? x : GameWnd.StartX;
+
+    /// <summary>Most balls a saved endless game comes back with (far beyond any played run).</summary>
+    public const int MaxEndlessBalls = 9999;
+
+    /// <summary>Highest saved endless height that is loaded (a row per volley: far beyond any played run).</summary>
+    public const int MaxEndlessHeight = 1_000_000;
+
+    /// <summary>A stored number within its bounds; one outside them is clamped, with a log line.</summary>
+    private static int Bounded(string key, int value, int min, int max)
+    {
+        if (value >= min && value <= max) return value;
+        int clamped = Math.Clamp(value, min, max);
+        Core.Log.Warning($"stored {key} = {value} is outside {min}..{max}; {clamped} is used");
+        return clamped;
+    }
 
     /// <summary>True once the delayed start has loaded the skins and the endless save.</summary>
     public bool IsStarted { get; private set; }
@@ -151,10 +182,10 @@ public sealed class MyData
         _BallData = balls is { Count: > 0 } ? balls : new Dictionary<int, string> { [_DefultBallIndex] = DefaultBallName };
         TaskMgr.ComleteBall(_BallData.Count);
         curBallIndex = Prefs.GetInt("BallIndex", _DefultBallIndex);
-        EndLessIndex = Prefs.GetInt("EndLessIndex", 0);
-        EndLessScore = Prefs.GetInt("EndLessScore", 0);
-        EndLessHeight = Prefs.GetInt("EndLessHeight", 0);
-        EndLessBallNum = Prefs.GetInt("EndLessBallNum", 1);
+        EndLessIndex = Bounded("EndLessIndex", Prefs.GetInt("EndLessIndex", 0), 0, int.MaxValue);
+        EndLessScore = Bounded("EndLessScore", Prefs.GetInt("EndLessScore", 0), 0, int.MaxValue);
+        EndLessHeight = Bounded("EndLessHeight", Prefs.GetInt("EndLessHeight", 0), 0, MaxEndlessHeight);
+        EndLessBallNum = Bounded("EndLessBallNum", Prefs.GetInt("EndLessBallNum", 1), 1, MaxEndlessBalls);
         EndLessDotX = ClampLaunchX(Prefs.GetInt("EndLessDotX", GameWnd.StartX));
         if (JsonUtil.FromJson<Serialization<int>>(Prefs.GetString("BlockNumArr", ""), "BlockNumArr") is { } numArr)
             BlockNumArr = numArr.ToList();
@@ -259,6 +290,11 @@ public sealed class MyData
     public static string GetBallName(int index)
     {
         int perGroup = _AllBallNum;
+        if ((uint)index >= (uint)(head.Length * perGroup))
+        {
+            Core.Log.Warning($"there is no ball skin {index} (0 to {head.Length * perGroup - 1}); skin {_DefultBallIndex} is named instead");
+            index = _DefultBallIndex;
+        }
         return head[index / perGroup] + "_" + types[(index / perGroup) % types.Length] + "_" + nums[index % perGroup];
     }
 
@@ -279,9 +315,10 @@ public sealed class MyData
     /// </summary>
     public bool SetReward(int rewardGold)
     {
-        int sum = coin + rewardGold;
+        long sum = (long)coin + rewardGold;
         if (rewardGold <= 0 && sum < 0) return false;
-        _Coin = sum;
+        // Coins stop at the largest whole number rather than wrapping round to a debt.
+        _Coin = (int)Math.Min(sum, int.MaxValue);
         if (rewardGold < 0)
         {
             ChengJiuData.UpdateUseCoin(-rewardGold);
@@ -362,7 +399,7 @@ public sealed class MyData
         }
         _Step_Score = step + (buff ? 30 : StepAddScore);
         if (AddBallReward.IsRunning) _Step_Score += 40;
-        _Lv_Score += _Step_Score;
+        _Lv_Score = (int)Math.Min((long)_Lv_Score + _Step_Score, int.MaxValue);
         _CurIndex = _CurCtlIndex;
         return _Lv_Score;
     }
@@ -434,7 +471,8 @@ public sealed class MyData
     public int GetAtkLvNum()
     {
         string key = "LvNum" + _Level.ToString(CultureInfo.InvariantCulture);
-        int n = Prefs.GetInt(key, 0) + 1;
+        int n = Prefs.GetInt(key, 0);
+        if (n < int.MaxValue) n++;
         Prefs.SetInt(key, n);
         return n;
     }
@@ -445,13 +483,4 @@ public sealed class MyData
     public byte[] EndLessBlockType() => BlockTypeArr.ToArray();
 
     public int[] EndLessBlockNumArr() => BlockNumArr.ToArray();
-
-    /// <summary>Forgets the instance and the shared values (a fresh start in tests).</summary>
-    internal static void ResetStatics()
-    {
-        inst = null;
-        openTarget = 0;
-        SUM_LV = 1000;
-        _GameModel = GameModel.Level;
-    }
 }

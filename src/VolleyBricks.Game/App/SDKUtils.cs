@@ -10,19 +10,15 @@ public sealed class SDKUtils
 {
     public const double FitFallbackSeconds = 0.1;
 
-    private static ISDKUtils? _inst;
-
-    /// <summary>The bridge. Code that runs without the start-up scene (tools, single-window tests) gets a bare one.</summary>
-    public static ISDKUtils inst => _inst ??= new AndroidUtils();
+    /// <summary>The bridge the start-up scene made.</summary>
+    public static ISDKUtils inst =>
+        GameSession.Current.Bridge ?? throw new InvalidOperationException("the device bridge is made by the start-up scene");
 
     public SDKUtils()
     {
         var bridge = new AndroidUtils();
-        _inst = bridge;
+        GameSession.Current.Bridge = bridge;
         bridge.Fit();
         Core.MainThread.PostDelayed(FitFallbackSeconds, () => bridge.InitScreen(0));
     }
-
-    /// <summary>Forgets the bridge (a fresh start in tests).</summary>
-    internal static void ResetStatics() => _inst = null;
 }

@@ -8,7 +8,11 @@ namespace VolleyBricks.Game;
 public static class SoundPlay
 {
     /// <summary>Plays one sound by its asset path ("Sound/line_dingding"), at the UI's global volume.</summary>
-    public static Action<string>? Player { get; set; }
+    public static Action<string>? Player
+    {
+        get => GameSession.Active?.SoundPlayer;
+        set => GameSession.Current.SoundPlayer = value;
+    }
 
     public static void PlayOnce(string path) => Player?.Invoke(path);
 }

@@ -1,3 +1,4 @@
+using VolleyBricks.Game;
 using VolleyBricks.Platform.Engine;
 
 namespace Nox.Time;
@@ -10,7 +11,11 @@ namespace Nox.Time;
 /// </summary>
 public sealed class TimeMgr
 {
-    public static TimeMgr? Instance { get; private set; }
+    public static TimeMgr? Instance
+    {
+        get => GameSession.Active?.Timers;
+        private set => GameSession.Current.Timers = value;
+    }
 
     /// <summary>Heads of the timer chains; the first is the interval chain made at start-up.</summary>
     public readonly List<TimeEventBase> _mgr;
@@ -118,8 +123,6 @@ public sealed class TimeMgr
         return false;
     }
 
-    /// <summary>Forgets the single instance (a fresh start in tests).</summary>
-    internal static void ResetInstance() => Instance = null;
 
     private static float Now() => (float)(Core.Clock.Time * 1000.0);
 }

@@ -48,11 +48,24 @@ public sealed class BallMgr
         }
         if (n > 0) balls[n - 1].Show();
         _PreNum = Count;
+        _inFlight = true;
     }
 
-    /// <summary>One fixed step of every ball; true when every ball still in the volley has landed (also when none is left).</summary>
+    // A volley was fired and has not been reported finished; with no ball left at all, only that report is due.
+    private bool _inFlight;
+
+    /// <summary>
+    /// One fixed step of every ball; true when every ball still in the volley has landed. A volley whose
+    /// balls are all gone is finished once, not again in every step after.
+    /// </summary>
     public bool Update(int tick)
     {
+        if (Count == 0)
+        {
+            bool due = _inFlight;
+            _inFlight = false;
+            return due;
+        }
         bool all = true;
         for (int i = balls.Count - 1; i >= 0; i--)
         {
@@ -64,6 +77,7 @@ public sealed class BallMgr
             }
             else all = false;
         }
+        if (all) _inFlight = false;
         return all;
     }
 

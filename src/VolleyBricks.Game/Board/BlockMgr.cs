@@ -87,6 +87,7 @@ public sealed class BlockMgr
     public void InitBlock()
     {
         offYUpdate = 0;
+        _descentsSinceSave = 0;
         MyData? data = MyData.inst;
         if (MyData._GameModel == GameModel.EndLess && data != null && data.EndLessHeight > DefultHeight)
         {
@@ -227,7 +228,7 @@ public sealed class BlockMgr
     }
 
     /// <summary>Whether the last descent moved a block or let a new row in.</summary>
-    public bool LastDescentMoved { get; private set; }
+    public bool LastDescentMoved { get; internal set; }
 
     /// <summary>
     /// End of a turn: every block one row down where the cell below is free. True when a hit-point block
@@ -261,6 +262,7 @@ public sealed class BlockMgr
         while (downblocks.TryDequeue(out BlockBase? moved)) Add(moved, true);
         PushContent();
 
+        int heightBefore = MaxHeight;
         do
         {
             if (LastCengHaveBlock()) break;
@@ -273,9 +275,18 @@ public sealed class BlockMgr
         // again must not hold the game here.
         while (_IsNone && _ModelMgr.Count > 0 && _ModelMgr.HasRowFrom(MaxHeight - offYUpdate));
 
-        SaveEndlessData(failed, false);
+        // A descent that let several rows in may step over a multiple of 9, and a board held up may let
+        // none in for many turns: neither may leave the run unsaved for long.
+        _descentsSinceSave++;
+        bool due = MaxHeight / 9 != heightBefore / 9 || _descentsSinceSave >= SaveEveryDescents;
+        SaveEndlessData(failed, due);
         return failed;
     }
+
+    /// <summary>The endless board is saved at least once in this many descents.</summary>
+    public const int SaveEveryDescents = 9;
+
+    private int _descentsSinceSave;
 
     /// <summary>Some cell of the top row (row 9) holds a block.</summary>
     public bool LastCengHaveBlock()
@@ -329,7 +340,7 @@ public sealed class BlockMgr
         PushContent();
     }
 
-    private static void TakeBackFromPool(BlockBase block)
+    internal static void TakeBackFromPool(BlockBase block)
     {
         if (!block._Reseted) return;
         if (PoolsMgr.inst.dic.TryGetValue((int)block._PoolType, out PoolBase? pool))
@@ -471,7 +482,10 @@ public sealed class BlockMgr
             }
         }
 
+        _descentsSinceSave = 0;
         PrefStore prefs = Core.Prefs;
+        // One transaction: a kill resumes the old board or the new one, never the new kinds with old numbers.
+        using PrefStore.Batch batch = prefs.BeginBatch();
         prefs.SetInt("EndLessIndex", data.EndLessIndex);
         prefs.SetInt("EndLessScore", data.EndLessScore);
         prefs.SetInt("EndLessHeight", data.EndLessHeight);

@@ -39,7 +39,7 @@ public class HPBlock : BlockBase
     private SpeedString? _txtLong;
 
     // Hit points at the start of the turn, for the undo.
-    private int _preHp;
+    internal int _preHp;
 
     private bool _boxLooked;
 

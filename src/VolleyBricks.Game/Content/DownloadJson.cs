@@ -13,11 +13,14 @@ public sealed class DownloadJson
     /// <summary>The answer of a download into the data folder once the file is written.</summary>
     public const string Written = "11";
 
-    public static DownloadJson? inst { get; private set; }
+    public static DownloadJson? inst
+    {
+        get => GameSession.Active?.Downloads;
+        private set => GameSession.Current.Downloads = value;
+    }
 
     public DownloadJson() => inst = this;
 
-    internal static void ResetStatics() => inst = null;
 
     /// <summary>The absolute form of an address: server paths get the content server in front.</summary>
     public static string Absolute(string url)

@@ -56,12 +56,19 @@ public sealed class GameLayout
     /// <summary>Index of the first cell of the top visible row, where new rows enter.</summary>
     public const int TopRowStart = row * MaxVis;
 
+    /// <summary>Highest cell number a block can be filed under (cell numbers are 16-bit).</summary>
+    public const int MaxCellIndex = short.MaxValue;
+
     public static readonly short[] wall_index = { LeftWall, RightWall, UpWall, DownWall };
 
     /// <summary>Width of the playing field; its middle is the first launch x.</summary>
     public static int sumWidth => 636;
 
-    public static GameLayout? inst { get; private set; }
+    public static GameLayout? inst
+    {
+        get => GameSession.Active?.Layout;
+        private set => GameSession.Current.Layout = value;
+    }
 
     public GameLayout() => inst = this;
 
@@ -121,17 +128,30 @@ public sealed class GameLayout
             else
             {
                 game.initBox(lv?.GetBallNum(level) ?? LvData.DefaultBallNum);
-                LvUnit unit = lv?.GetLvUnit(level) ?? throw new InvalidOperationException("no level pack is loaded");
+                LvUnit unit = lv?.GetLvUnit(level) ?? throw new InvalidOperationException(lv == null
+                    ? "no level set is loaded"
+                    : $"level {level} is not in the level set of {lv.LevelCount} levels");
                 AddCells(unit.LvType, Array.ConvertAll(unit.LvNum, n => (int)n));
             }
         }
-        catch (Exception e) when (e is IndexOutOfRangeException or InvalidOperationException or ArgumentException)
+        // Whatever goes wrong with the data, the game goes on with what was filed.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Core.Log.Error(e.Message + ";是否数据溢出Lv=" + level + "\n 关卡数总数=" + (lv?.LevelCount ?? 0) + "\n 球数=" + (lv?.ballNum.Length ?? 0));
+            LogLayoutFault(e, level, lv);
         }
         // The rows filed before a fault still come in, so a broken level stays playable.
-        game.InitBlock();
+        try
+        {
+            game.InitBlock();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            LogLayoutFault(e, level, lv);
+        }
     }
+
+    private static void LogLayoutFault(Exception e, int level, LvData? lv) =>
+        Core.Log.Error(e.Message + ";是否数据溢出Lv=" + level + "\n 关卡数总数=" + (lv?.LevelCount ?? 0) + "\n 球数=" + (lv?.ballNum?.Length ?? 0));
 
     /// <summary>
     /// Files a layout's cells in the row store through the game window: entry i is cell i + 9 (row
@@ -148,6 +168,12 @@ public sealed class GameLayout
             var kind = (BlockType)types[i];
             if (kind == BlockType.BlankBlock) continue;
             int index = i + row;
+            if (index > MaxCellIndex)
+            {
+                // Cell numbers are 16-bit: nothing beyond can stand on the board (later entries are higher still).
+                Core.Log.Warning($"cell {index} of the layout is outside the board (cells up to {MaxCellIndex}); it and the {types.Length - i - 1} entries after it are dropped");
+                return;
+            }
             int h = index / row;
             if (BlockMgr.TakesNoNumber(kind))
                 game.AddData(h, (ushort)index, kind, 0);

@@ -17,7 +17,11 @@ public sealed class LevelDebug
     /// <summary>Game seconds between later moves.</summary>
     public const float Interval = 4f;
 
-    public static LevelDebug? inst { get; private set; }
+    public static LevelDebug? inst
+    {
+        get => GameSession.Active?.LevelDebug;
+        private set => GameSession.Current.LevelDebug = value;
+    }
 
     /// <summary>Game seconds left before the next move.</summary>
     public float time = FirstDelay;

@@ -39,7 +39,11 @@ public sealed class LvData
     // A download goes here first and replaces the stored pack only once it has been read whole.
     private const string StagedSuffix = ".new";
 
-    public static LvData? inst { get; private set; }
+    public static LvData? inst
+    {
+        get => GameSession.Active?.Levels;
+        private set => GameSession.Current.Levels = value;
+    }
 
     /// <summary>The levels; level n at index n - 1.</summary>
     public LvUnit[] LvDatas = Array.Empty<LvUnit>();
@@ -66,7 +70,6 @@ public sealed class LvData
         LoadBuiltIn();
     }
 
-    internal static void ResetStatics() => inst = null;
 
     /// <summary>Number of levels loaded.</summary>
     public int LevelCount => LvDatas.Length;

@@ -29,6 +29,11 @@ public sealed class ModelMgr
     /// <summary>Appends a waiting block to row <paramref name="h"/>.</summary>
     public void AddData(int h, ushort index, BlockType _Type, int _Num)
     {
+        if (index > GameLayout.MaxCellIndex)
+        {
+            Core.Log.Warning($"row {h}: cell {index} is outside the board (cells up to {GameLayout.MaxCellIndex}); the block is dropped");
+            return;
+        }
         var data = (BlockData)PoolsMgr.inst.Get(PoolType.BlockData);
         data.SetValue(index, _Type, _Num);
         if (!_BlockData.TryGetValue(h, out List<BlockData>? list))

@@ -3,9 +3,8 @@ namespace VolleyBricks.Game;
 /// <summary>The "Task" table of task definitions, loaded on first use.</summary>
 public sealed class TaskManager : TableBaseManager
 {
-    private static TaskManager? mInstance;
-
-    public static TaskManager Instance => mInstance ??= new TaskManager();
+    /// <summary>The table of this game, loaded on first use.</summary>
+    public static TaskManager Instance => GameSession.Current.TaskTable ??= new TaskManager();
 
     public override bool Open => true;
 

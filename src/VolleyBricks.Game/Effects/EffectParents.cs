@@ -13,9 +13,6 @@ public static class EffectParents
     /// <summary>Celebrations draw over every window, the result window's stars included.</summary>
     public const int TopLayer = AppParam._Layer3 + 1;
 
-    private static UiPanel? _wnd;
-    private static UiPanel? _layer;
-
     public static UiStage Root => UiRoot.Stage;
 
     /// <summary>The game window's "effectRoot"; the UI root while there is no game window (or it lacks one).</summary>
@@ -23,14 +20,15 @@ public static class EffectParents
     {
         get
         {
-            UiPanel? wnd = GameWnd.inst?.Wnd;
-            if (wnd == null || wnd.IsDisposed) return UiRoot.Stage;
-            if (!ReferenceEquals(wnd, _wnd) || _layer == null || _layer.IsDisposed)
+            GameSession session = GameSession.Current;
+            UiPanel? wnd = session.GameWnd?.Wnd;
+            if (wnd == null || wnd.IsDisposed) return session.Stage;
+            if (!ReferenceEquals(wnd, session.EffectWnd) || session.EffectLayer == null || session.EffectLayer.IsDisposed)
             {
-                _wnd = wnd;
-                _layer = wnd.Find<UiPanel>(EffectLayerName);
+                session.EffectWnd = wnd;
+                session.EffectLayer = wnd.Find<UiPanel>(EffectLayerName);
             }
-            return _layer ?? (UiPanel)UiRoot.Stage;
+            return session.EffectLayer ?? (UiPanel)session.Stage;
         }
     }
 }

@@ -4,32 +4,27 @@ using VolleyBricks.Platform.Ui;
 namespace VolleyBricks.Game;
 
 /// <summary>
-/// Which class each pooled kind makes. Every pooled class registers a factory for its kind once at start-up
-/// (for example <c>PoolExt.Register&lt;Ball&gt;(PoolType.Ball)</c>); a kind without one cannot be requested.
+/// Which class each pooled kind makes, in the current game's pools. Every pooled class registers a factory for
+/// its kind (for example <c>PoolExt.Register&lt;Ball&gt;(PoolType.Ball)</c>); a kind without one cannot be requested.
 /// </summary>
 public static class PoolExt
 {
-    private static readonly Dictionary<PoolType, Func<IPool>> Factories = new();
-
-    // The effects and hit texts are always available, so any code (and any test) can ask for them.
-    static PoolExt() => RegisterEffects();
-
-    /// <summary>Registers the effect and hit-text kinds with their classes (done once on first use of this table).</summary>
-    public static void RegisterEffects()
+    /// <summary>The effect and hit-text kinds with their classes: every game's pools start with them.</summary>
+    internal static void RegisterEffects(PoolsMgr pools)
     {
-        Register<ZfxEffect>(PoolType.ZfxEffect);
-        Register<SjxEffect>(PoolType.SjxEffect);
-        Register<StarEffect>(PoolType.StarEffect);
-        Register<HitTxt>(PoolType.HitTxt);
-        Register<FireEffect>(PoolType.FireEffect);
-        Register<BomEffect>(PoolType.BomEffect);
-        Register<AddBallEffect>(PoolType.AddBallEffect);
-        Register<Firework>(PoolType.Firework);
-        Register<BomBoxEffect>(PoolType.BomBoxEffect);
-        Register<SmallStarEffect>(PoolType.SmallStarEffect);
-        Register<Lipao>(PoolType.Lipao);
-        Register<Effect_firefly>(PoolType.Effect_firefly);
-        Register<BlockEffect>(PoolType.BlockEffect);
+        pools.Register<ZfxEffect>(PoolType.ZfxEffect);
+        pools.Register<SjxEffect>(PoolType.SjxEffect);
+        pools.Register<StarEffect>(PoolType.StarEffect);
+        pools.Register<HitTxt>(PoolType.HitTxt);
+        pools.Register<FireEffect>(PoolType.FireEffect);
+        pools.Register<BomEffect>(PoolType.BomEffect);
+        pools.Register<AddBallEffect>(PoolType.AddBallEffect);
+        pools.Register<Firework>(PoolType.Firework);
+        pools.Register<BomBoxEffect>(PoolType.BomBoxEffect);
+        pools.Register<SmallStarEffect>(PoolType.SmallStarEffect);
+        pools.Register<Lipao>(PoolType.Lipao);
+        pools.Register<Effect_firefly>(PoolType.Effect_firefly);
+        pools.Register<BlockEffect>(PoolType.BlockEffect);
     }
 
     /// <summary>
@@ -43,18 +38,13 @@ public static class PoolExt
         return eff;
     }
 
-    /// <summary>Registers (or replaces) the factory of a kind; returns the one it replaced.</summary>
-    public static Func<IPool>? Register(PoolType kind, Func<IPool> factory)
-    {
-        Factories.TryGetValue(kind, out Func<IPool>? previous);
-        Factories[kind] = factory;
-        return previous;
-    }
+    /// <summary>Registers (or replaces) the factory of a kind in the current game; returns the one it replaced.</summary>
+    public static Func<IPool>? Register(PoolType kind, Func<IPool> factory) => PoolsMgr.inst.Register(kind, factory);
 
     /// <summary>Registers the class's parameterless constructor as the factory of a kind.</summary>
-    public static Func<IPool>? Register<T>(PoolType kind) where T : class, IPool, new() => Register(kind, static () => new T());
+    public static Func<IPool>? Register<T>(PoolType kind) where T : class, IPool, new() => PoolsMgr.inst.Register<T>(kind);
 
-    public static void Unregister(PoolType kind) => Factories.Remove(kind);
+    public static void Unregister(PoolType kind) => PoolsMgr.inst.Unregister(kind);
 
-    public static Func<IPool>? Factory(PoolType kind) => Factories.TryGetValue(kind, out Func<IPool>? f) ? f : null;
+    public static Func<IPool>? Factory(PoolType kind) => PoolsMgr.inst.Factory(kind);
 }

@@ -6,11 +6,10 @@ public sealed class PoolsGeneral : PoolBase
     /// <summary>Makes a new object of this pool's kind.</summary>
     public readonly Func<IPool> t;
 
-    public PoolsGeneral(PoolType kind)
+    public PoolsGeneral(PoolType kind, Func<IPool>? factory)
     {
         type = kind;
-        t = PoolExt.Factory(kind)
-            ?? throw new InvalidOperationException("no pooled class is registered for kind " + kind);
+        t = factory ?? throw new InvalidOperationException("no pooled class is registered for kind " + kind);
     }
 
     public override IPool Get()

@@ -3,19 +3,36 @@ using VolleyBricks.Platform.Engine;
 namespace VolleyBricks.Game;
 
 /// <summary>
-/// The registry of pools, one per kind, each made on its first request and kept for the whole run.
+/// The registry of pools of one game, one per kind, each made on its first request and kept for the session.
 /// </summary>
 public sealed class PoolsMgr
 {
-    private static PoolsMgr? _inst;
-
-    public static PoolsMgr inst => _inst ??= new PoolsMgr();
+    /// <summary>The pools of the current game.</summary>
+    public static PoolsMgr inst => GameSession.Current.Pools;
 
     /// <summary>Kind number to its pool.</summary>
     public readonly Dictionary<int, PoolBase> dic = new();
 
-    /// <summary>Forgets every pool; a fresh start (a new host in tests) begins with empty pools.</summary>
-    internal static void ResetStatics() => _inst = null;
+    // Which class each kind makes.
+    private readonly Dictionary<PoolType, Func<IPool>> _factories = new();
+
+    /// <summary>Empty pools; the effect and hit-text kinds can be requested at once.</summary>
+    public PoolsMgr() => PoolExt.RegisterEffects(this);
+
+    /// <summary>Registers (or replaces) the factory of a kind; returns the one it replaced.</summary>
+    public Func<IPool>? Register(PoolType kind, Func<IPool> factory)
+    {
+        _factories.TryGetValue(kind, out Func<IPool>? previous);
+        _factories[kind] = factory;
+        return previous;
+    }
+
+    public Func<IPool>? Register<T>(PoolType kind) where T : class, IPool, new() => Register(kind, static () => new T());
+
+    public void Unregister(PoolType kind) => _factories.Remove(kind);
+
+    public Func<IPool>? Factory(PoolType kind) => _factories.TryGetValue(kind, out Func<IPool>? f) ? f : null;
+
 
     /// <summary>A recycled or new object of the kind; the caller casts it to the class it asked for.</summary>
     public IPool Get(PoolType type) => PoolOf(type).Get();
@@ -38,7 +55,7 @@ public sealed class PoolsMgr
     {
         if (!dic.TryGetValue((int)type, out PoolBase? pool))
         {
-            pool = new PoolsGeneral(type);
+            pool = new PoolsGeneral(type, Factory(type));
             dic.Add((int)type, pool);
         }
         return pool;

@@ -13,7 +13,11 @@ namespace VolleyBricks.Game;
 public sealed class ContinueWnd : UIBase
 {
     /// <summary>The open offer, or none.</summary>
-    public static ContinueWnd? _inst;
+    public static ContinueWnd? _inst
+    {
+        get => GameSession.Active?.ContinueWnd;
+        set => GameSession.Current.ContinueWnd = value;
+    }
 
     /// <summary>Countdown tick in ms.</summary>
     public const int _TIME = 1000;
@@ -110,6 +114,17 @@ public sealed class ContinueWnd : UIBase
         _ShopWnd = new ShopWnd(3, 0);
     }
 
+    /// <summary>Goes at once with its countdown; the global bar comes back.</summary>
+    public override void Discard()
+    {
+        _inst = null;
+        _IsClose = false;
+        _TimeEvent?.Destroy();
+        _TimeEvent = null;
+        MainScript.inst?.SetTopLayerAndHidden(false);
+        base.Discard();
+    }
+
     /// <summary>Closes once; a close that was not a payment shows the lost-game result.</summary>
     public override void close(UiTouchEvent? context)
     {
@@ -122,6 +137,4 @@ public sealed class ContinueWnd : UIBase
         base.close(context);
         if (isFail) _ = new GameOverWnd(0);
     }
-
-    internal static void ResetStatics() => _inst = null;
 }

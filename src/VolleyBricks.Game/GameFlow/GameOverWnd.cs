@@ -13,7 +13,11 @@ namespace VolleyBricks.Game;
 public sealed class GameOverWnd : UIBase
 {
     /// <summary>The open result window, or none; cleared at the first close request.</summary>
-    public static GameOverWnd? _inst;
+    public static GameOverWnd? _inst
+    {
+        get => GameSession.Active?.GameOverWnd;
+        set => GameSession.Current.GameOverWnd = value;
+    }
 
     public const int RewardGold1 = 5;
     public const int RewardGold2 = 10;
@@ -257,6 +261,14 @@ public sealed class GameOverWnd : UIBase
         });
     }
 
+    /// <summary>Goes at once; the global bar comes back.</summary>
+    public override void Discard()
+    {
+        _inst = null;
+        MainScript.inst?.SetTopLayerAndHidden(false);
+        base.Discard();
+    }
+
     /// <summary>
     /// Closes once: the coins won fly to the counter and are credited on landing, then the window leaves.
     /// Closed by its close button or backdrop (<paramref name="context"/> present) it goes home, by its
@@ -311,6 +323,4 @@ public sealed class GameOverWnd : UIBase
         UiSwitch? sw = panel?.FindSwitch(name);
         if (sw != null) sw.Index = page;
     }
-
-    internal static void ResetStatics() => _inst = null;
 }

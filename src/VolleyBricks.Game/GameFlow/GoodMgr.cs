@@ -14,13 +14,25 @@ public static class GoodMgr
     public const int PromptGap = 3;
 
     /// <summary>The stored flag has been read in this run.</summary>
-    public static bool init;
+    public static bool init
+    {
+        get => GameSession.Current.GoodInit;
+        set => GameSession.Current.GoodInit = value;
+    }
 
     /// <summary>1 once the player has gone to rate.</summary>
-    public static int GoodOk;
+    public static int GoodOk
+    {
+        get => GameSession.Current.GoodOk;
+        set => GameSession.Current.GoodOk = value;
+    }
 
     /// <summary>Won levels counted in this run.</summary>
-    public static int lvAdd;
+    public static int lvAdd
+    {
+        get => GameSession.Current.GoodLvAdd;
+        set => GameSession.Current.GoodLvAdd = value;
+    }
 
     /// <summary>Counts one more won level; true when the rating prompt is due now.</summary>
     public static bool JumpGoodWnd()
@@ -34,12 +46,5 @@ public static class GoodMgr
         if (GoodOk != 0) return false;
         int after = lvAdd - FirstPrompt;
         return after == 0 || (after >= 1 && after % PromptGap == 0);
-    }
-
-    internal static void ResetStatics()
-    {
-        init = false;
-        GoodOk = 0;
-        lvAdd = 0;
     }
 }

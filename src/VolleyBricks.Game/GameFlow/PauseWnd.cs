@@ -11,7 +11,11 @@ namespace VolleyBricks.Game;
 public sealed class PauseWnd : UIBase
 {
     /// <summary>The pause window last opened; open while its <see cref="UIBase.Wnd"/> is set.</summary>
-    public static PauseWnd? _inst;
+    public static PauseWnd? _inst
+    {
+        get => GameSession.Active?.PauseWnd;
+        set => GameSession.Current.PauseWnd = value;
+    }
 
     /// <summary>Going home waits for the pause window to leave.</summary>
     public const float HomeDelay = 1.25f;
@@ -122,6 +126,4 @@ public sealed class PauseWnd : UIBase
         }
         base.close(context);
     }
-
-    internal static void ResetStatics() => _inst = null;
 }

@@ -91,7 +91,12 @@ public sealed class ScoreMgr
             _CurIndex = 0;
             return;
         }
-        int score = data.AddScore(CtlIndex, haveAddScoreBuff, out _CurIndex);
+        ShowScore(data.AddScore(CtlIndex, haveAddScoreBuff, out _CurIndex));
+    }
+
+    /// <summary>Shows <paramref name="score"/>: the bar moves to it, the text and the stars follow.</summary>
+    public void ShowScore(int score)
+    {
         if (star_jdt != null) UiRoot.Stage.Tweens.Progress(star_jdt, score, 0.2f);
         _ScoreTxt.Clear();
         _ScoreTxt.AppendHUD(score);

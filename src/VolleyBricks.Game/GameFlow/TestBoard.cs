@@ -1,5 +1,3 @@
-using VolleyBricks.Platform.Engine;
-
 namespace VolleyBricks.Game;
 
 /// <summary>
@@ -25,12 +23,11 @@ public static class TestBoard
         BlockType.LeftDownTrigngle, BlockType.RightDownTrigngle, BlockType.RightUpTrigngle, BlockType.LeftUpTrigngle,
     };
 
-    private static FrameDriver? _hooked;
-
     /// <summary>
     /// Shows the game window (made once) on a board filled from <paramref name="seed"/> (or by
     /// <paramref name="fill"/>, which files its own waiting rows) with <paramref name="balls"/> balls,
-    /// ready to aim. The UI package is loaded if start-up has not done it.
+    /// ready to aim. The UI package is loaded if start-up has not done it. The main screen passes the game
+    /// its ticks, as in a level.
     /// </summary>
     public static GameWnd Start(int seed, int balls = DefaultBalls, int level = Level, Action<GameWnd>? fill = null)
     {
@@ -53,7 +50,6 @@ public static class TestBoard
         game.CanNewLv = false;
         game.IsStopTime = false;
         game.SetBackPanel(false);
-        HookTicks();
         return game;
     }
 
@@ -76,27 +72,5 @@ public static class TestBoard
                 placed++;
             }
         }
-    }
-
-    /// <summary>
-    /// Runs the game window in every fixed step and frame of the engine, unless something else (the
-    /// main screen) already advanced it in that step or frame.
-    /// </summary>
-    private static void HookTicks()
-    {
-        FrameDriver clock = Core.Clock;
-        if (_hooked == clock) return;
-        _hooked = clock;
-        // After the start-up object's own step and frame, so the main screen goes first when it passes them on.
-        clock.AddFixedStep(() =>
-        {
-            GameWnd? g = GameWnd.inst;
-            if (g != null && g._lastStep != clock.FixedStepCount) g.Update(MainScript.TickMs);
-        }, 100);
-        clock.AddFrame(() =>
-        {
-            GameWnd? g = GameWnd.inst;
-            if (g != null && g._lastFrame != clock.FrameCount) g.DrawUpdate((int)(clock.DeltaTime * 1000f));
-        }, GameBoot.MainFrameOrder + 1);
     }
 }

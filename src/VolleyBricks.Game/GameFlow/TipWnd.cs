@@ -9,15 +9,15 @@ namespace VolleyBricks.Game;
 /// </summary>
 public sealed class TipWnd : UIBase
 {
-    private static TipWnd? _inst;
-
     /// <summary>The tip, made on first use (and again when the UI it was made on is gone).</summary>
     public static TipWnd inst
     {
         get
         {
-            if (_inst == null || _inst.Wnd == null || _inst.Wnd.IsDisposed || _inst.Wnd.Stage != UiRoot.Stage) _inst = new TipWnd();
-            return _inst;
+            GameSession session = GameSession.Current;
+            TipWnd? tip = session.TipWnd;
+            if (tip == null || tip.Wnd == null || tip.Wnd.IsDisposed || tip.Wnd.Stage != session.Stage) session.TipWnd = tip = new TipWnd();
+            return tip;
         }
     }
 
@@ -71,6 +71,4 @@ public sealed class TipWnd : UIBase
         }
         if (TaskWnd._inst?.Wnd == null) _ = new TaskWnd(3, MainWnd.CJTab);
     }
-
-    internal static void ResetStatics() => _inst = null;
 }

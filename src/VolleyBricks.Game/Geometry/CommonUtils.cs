@@ -5,16 +5,17 @@ namespace VolleyBricks.Game;
 /// <summary>Swept circle against a wall line, for finding where an aimed shot first meets a wall.</summary>
 public static class CommonUtils
 {
-    // Scratch points of the last Collision call, kept for drawing the probe paths while debugging.
-    public static Vector2 temp_A;
-    public static Vector2 temp_B;
-    public static Vector2 temp_C;
+    // Scratch points of the last Collision call on this thread, kept for drawing the probe paths while
+    // debugging; games on other threads write their own.
+    [ThreadStatic] public static Vector2 temp_A;
+    [ThreadStatic] public static Vector2 temp_B;
+    [ThreadStatic] public static Vector2 temp_C;
 
     /// <summary>
     /// A circle of radius <paramref name="r"/> moving from <paramref name="v1"/> to <paramref name="v2"/> in
     /// direction <paramref name="dir"/>: true when it meets <paramref name="line"/>, with
     /// <paramref name="hitPos"/> the centre at contact (one radius off the line on its normal side).
-    /// <paramref name="ball"/> and <paramref name="index"/> are not used. Writes the static scratch points,
+    /// <paramref name="ball"/> and <paramref name="index"/> are not used. Writes the thread's scratch points,
     /// so it is not re-entrant.
     /// </summary>
     public static bool Collision(Vector2 v1, Vector2 v2, Vector2 dir, int r, Line line, out Vector2 hitPos, out Vector2 normal, Ball? ball, int index)

@@ -10,14 +10,13 @@ public sealed class ChengJiuData
 {
     private const string LvKey = "_LV";
 
-    private static ChengJiuData? _inst;
-
     /// <summary>The highest open level; 1 on a fresh install.</summary>
     public int _LV;
 
     private ChengJiuData() => _LV = Core.Prefs.GetInt(LvKey, 1);
 
-    private static ChengJiuData Inst => _inst ??= new ChengJiuData();
+    /// <summary>The achievement data of this game, read from the store on first use.</summary>
+    private static ChengJiuData Inst => GameSession.Current.Achievements ??= new ChengJiuData();
 
     public static int GetLv() => Inst._LV;
 
@@ -52,7 +51,4 @@ public sealed class ChengJiuData
     public static void UpdateUseCoin(int _coin)
     {
     }
-
-    /// <summary>Forgets the loaded value (a fresh start in tests).</summary>
-    internal static void ResetInstance() => _inst = null;
 }

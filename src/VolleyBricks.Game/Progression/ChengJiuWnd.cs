@@ -1,11 +1,69 @@
+using System.Globalization;
+using VolleyBricks.Platform.Ui;
+
 namespace VolleyBricks.Game;
 
 /// <summary>
-/// The achievement page of the task window. The page comes with the achievements; its title table is
-/// here already because the achievement tip shows the same titles.
+/// The achievement page of the task window: one entry per task kind with a title, in the order in which
+/// the kinds first come among the ordinary tasks sorted by completion; an entry lights one star per
+/// completed task of its kind (at most five) and is shown disabled until the first. The page is filled
+/// once per task window. The achievement tip shows the same titles.
 /// </summary>
 public sealed class ChengJiuWnd
 {
+    /// <summary>The tasks, most complete first.</summary>
+    public readonly List<TaskData> _SelectData = new();
+
+    /// <summary>The entries, in page order.</summary>
+    public readonly List<ChengjiuUnit> _CjData = new();
+
+    /// <summary>The task window's "chengjiulist".</summary>
+    public UiScrollList? _List;
+
+    /// <summary>Fills the page of <paramref name="window"/> from the tasks as they stand.</summary>
+    public void ChengjiuInit(UIBase window)
+    {
+        _List = window.Wnd?.Find<UiScrollList>("chengjiulist");
+        _CjData.Clear();
+        if (TaskMgr.inst is not { } m) return;
+        m.GetAllChengjiu(0, _SelectData);
+        foreach (TaskData d in _SelectData)
+        {
+            if (!_Names.ContainsKey(d.bType)) continue;
+            int progress = m.GetStatus(d._ID)._Parms;
+            bool found = false;
+            foreach (ChengjiuUnit unit in _CjData)
+            {
+                if (unit._Type != d.bType) continue;
+                unit.Update(d, progress);
+                found = true;
+            }
+            if (found) continue;
+            var fresh = new ChengjiuUnit();
+            fresh.Update(d, progress);
+            _CjData.Add(fresh);
+        }
+        if (_List == null) return;
+        _List.ItemRenderer = RenderItem;
+        _List.ItemCount = _CjData.Count;
+    }
+
+    private void RenderItem(int i, UiNode node)
+    {
+        if (i >= _CjData.Count) return;
+        ChengjiuUnit unit = _CjData[i];
+        if (node is UiButton button) button.Enabled = unit._Light > 0;
+        if (node is not UiPanel item) return;
+        item.FindSwitch("lv")?.Select(unit._Light);
+        if (item.Find<UiProgressBar>("bar") is { } bar)
+        {
+            bar.Max = unit._MaxValue;
+            bar.Value = unit._Value;
+        }
+        if (item.Find<UiItemView>("icon") is { } icon) icon.Url = UiRoot.ItemUrl(((int)unit._Type).ToString(CultureInfo.InvariantCulture));
+        if (item.Find<UiLabel>("title") is { } title) title.Text = UiText.Of(_Names[unit._Type]);
+    }
+
     /// <summary>Achievement titles by task kind and language name.</summary>
     public static readonly IReadOnlyDictionary<TaskType, IReadOnlyDictionary<string, string>> _Names =
         new Dictionary<TaskType, IReadOnlyDictionary<string, string>>

@@ -12,8 +12,6 @@ public sealed class CoinWnd : UIBase
     public const int BaseCoin = 75;
     public const int StepCoin = 5;
 
-    private static int _jiao;
-
     public CoinWnd() : base("CoinWnd")
     {
     }
@@ -21,12 +19,10 @@ public sealed class CoinWnd : UIBase
     /// <summary>Video rewards taken in this run (read as at most five); kept in memory only.</summary>
     public static int LeiJiao
     {
-        get => Math.Min(_jiao, MaxJiao);
-        set => _jiao = value;
+        get => Math.Min(GameSession.Current.VideoCoinViews, MaxJiao);
+        set => GameSession.Current.VideoCoinViews = value;
     }
 
     /// <summary>Coins the next video pays: 75, 80, 85, 90, 95, then 100.</summary>
     public static int LeiJiaoCoin => BaseCoin + StepCoin * LeiJiao;
-
-    internal static void ResetStatics() => _jiao = 0;
 }

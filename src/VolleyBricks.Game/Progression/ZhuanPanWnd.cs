@@ -7,7 +7,11 @@ namespace VolleyBricks.Game;
 public sealed class ZhuanPanWnd : UIBase
 {
     /// <summary>The wheel was opened in this run of the app.</summary>
-    public static bool _CanRotate;
+    public static bool _CanRotate
+    {
+        get => GameSession.Current.CanRotate;
+        set => GameSession.Current.CanRotate = value;
+    }
 
     public ZhuanPanWnd() : base("ZhuanPanWnd")
     {
@@ -17,6 +21,4 @@ public sealed class ZhuanPanWnd : UIBase
     public static void UpdateTime(int tick)
     {
     }
-
-    internal static void ResetStatics() => _CanRotate = false;
 }

@@ -28,7 +28,11 @@ public sealed class GlobalWnd : UIBase
     public UiSwitch? _HiddenPanel;
 
     /// <summary>Centre of the coin button's icon in stage coordinates, taken when the bar is built.</summary>
-    public static Vector2 gold_pos;
+    public static Vector2 gold_pos
+    {
+        get => GameSession.Current.GoldPos;
+        set => GameSession.Current.GoldPos = value;
+    }
 
     public GlobalWnd() : base("GoldPanel")
     {

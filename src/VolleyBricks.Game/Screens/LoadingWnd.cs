@@ -10,7 +10,11 @@ namespace VolleyBricks.Game;
 public sealed class LoadingWnd : UIBase
 {
     /// <summary>The open loading window; none once it has closed.</summary>
-    public static LoadingWnd? _inst;
+    public static LoadingWnd? _inst
+    {
+        get => GameSession.Active?.LoadingWnd;
+        set => GameSession.Current.LoadingWnd = value;
+    }
 
     private readonly Action? _action;
 

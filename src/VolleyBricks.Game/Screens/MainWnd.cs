@@ -11,7 +11,11 @@ namespace VolleyBricks.Game;
 /// </summary>
 public sealed class MainWnd : UIBase
 {
-    public static MainWnd? inst;
+    public static MainWnd? inst
+    {
+        get => GameSession.Active?.MainWnd;
+        set => GameSession.Current.MainWnd = value;
+    }
 
     /// <summary>A new player goes straight into level 1 this long after the main screen is built.</summary>
     public const float FirstStartDelay = 1f;
@@ -334,6 +338,4 @@ public sealed class MainWnd : UIBase
         Vector2 centre = btn.ToNode(btn.Size * 0.5f, Wnd);
         _EffectFly.SetValue(Wnd, centre, 0, 0);
     }
-
-    internal static void ResetStatics() => inst = null;
 }

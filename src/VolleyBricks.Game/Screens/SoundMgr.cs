@@ -39,7 +39,11 @@ public sealed class SoundMgr
     public readonly IAudioSource yanhuaSource;
 
     /// <summary>The prize wheel's looping source; made with the first sound manager (or the first spin).</summary>
-    public static IAudioSource? _RatationIngSource;
+    public static IAudioSource? _RatationIngSource
+    {
+        get => GameSession.Current.WheelSource;
+        set => GameSession.Current.WheelSource = value;
+    }
 
     public bool isHitSound;
 
@@ -121,12 +125,6 @@ public sealed class SoundMgr
     /// <summary>Stops the spinning loop.</summary>
     public static void RotateStop() => _RatationIngSource?.Stop();
 
-    /// <summary>Forgets the wheel's source (a new boot makes its own, from the backend of that run).</summary>
-    internal static void ResetStatics()
-    {
-        _RatationIngSource?.Stop();
-        _RatationIngSource = null;
-    }
 
     private static IAudioSource WheelSource() => _RatationIngSource ??= Audio.CreateSource("_RatationIngSource");
 }

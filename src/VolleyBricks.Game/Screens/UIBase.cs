@@ -20,7 +20,11 @@ public abstract class UIBase
     public const int EffectSlots = 4;
 
     /// <summary>Where every window is placed: the UI root's centre, moved down by the cut-out.</summary>
-    public static Vector2 offxy;
+    public static Vector2 offxy
+    {
+        get => GameSession.Current.WindowOffset;
+        set => GameSession.Current.WindowOffset = value;
+    }
 
     /// <summary>The tappable backdrop "close_panel", if the window has one.</summary>
     public UiShape? close_panel;
@@ -43,12 +47,16 @@ public abstract class UIBase
     /// <summary>The component this window was built from.</summary>
     public readonly string wndName;
 
+    /// <summary>The named children the window bound when it was built.</summary>
+    public readonly WndChildren Children;
+
     protected UIBase(string wndName)
     {
         this.wndName = wndName;
         UiStage stage = UiRoot.Stage;
         // A missing component is reported by the package; the window then stays closed (Wnd none).
         Wnd = stage.Packages.Create(PkgName, wndName) as UiPanel;
+        Children = new WndChildren(Wnd, wndName);
         if (Wnd == null) return;
 
         stage.AddChild(Wnd);
@@ -94,7 +102,7 @@ public abstract class UIBase
         show_act[1] = Wnd?.FindAnimation("left_in");
         close_act[0] = Wnd?.FindAnimation("down_out");
         close_act[1] = Wnd?.FindAnimation("right_out");
-        ran = Core.Random.Range(0, 2);
+        ran = Core.Presentation.Range(0, 2);
     }
 
     /// <summary>Shows the page of the "language" controller named by the current language.</summary>
@@ -174,6 +182,9 @@ public abstract class UIBase
         // The stage reuses its event object; after the pause it only tells close that a tap asked for it.
         UiRoot.Stage.Tweens.Delay(CloseBtnDelay, () => close(ev));
     }
+
+    /// <summary>The window goes at once, without its closing steps (a volley taken back never lost the game).</summary>
+    public virtual void Discard() => DisposeWnd();
 
     private void DisposeWnd()
     {

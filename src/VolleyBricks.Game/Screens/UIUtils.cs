@@ -54,7 +54,7 @@ public static class UIUtils
         fly.RenderLayer = AppParam._Layer4;
         Wnd.AddChild(fly);
         fly.Position = startPos;
-        FlightStarted(stage);
+        FlightStarted();
         // The flight runs on its own clock entry, not on the icon: when the window closes meanwhile the
         // icon goes with it, but the callback still runs and touch still comes back.
         stage.Tweens.Vector(startPos, endPos, FlySeconds)
@@ -64,7 +64,7 @@ public static class UIUtils
             })
             .Then(() =>
             {
-                FlightEnded(stage);
+                FlightEnded();
                 Land(fly, act, chime: act == null || OnlyLayer);
             });
     }
@@ -113,27 +113,20 @@ public static class UIUtils
 
     // Icons without a callback leave touch blocked for the one that carries it; once no icon is in the
     // air any more, touch comes back even if none carried a callback, so the screen never stays dead.
-    private static UiStage? _flightStage;
-    private static int _inFlight;
-
-    private static void FlightStarted(UiStage stage)
+    private static void FlightStarted()
     {
-        if (_flightStage != stage)
-        {
-            _flightStage = stage;
-            _inFlight = 0;
-        }
-        _inFlight++;
+        GameSession.Current.CoinsInFlight++;
     }
 
-    private static void FlightEnded(UiStage stage)
+    private static void FlightEnded()
     {
-        if (_flightStage == stage && _inFlight > 0) _inFlight--;
+        GameSession session = GameSession.Current;
+        if (session.CoinsInFlight > 0) session.CoinsInFlight--;
     }
 
     private static void ReleaseIfIdle(UiStage stage)
     {
-        if (_flightStage != stage || _inFlight == 0) stage.IgnoreTouches = false;
+        if (GameSession.Current.CoinsInFlight == 0) stage.IgnoreTouches = false;
     }
 
     /// <summary>An item name of the package "Game", or a full "ui://" address.</summary>

@@ -6,13 +6,12 @@ namespace VolleyBricks.Platform.Engine;
 /// </summary>
 public static class Audio
 {
-    private static IAudioBackend _backend = new HeadlessAudioBackend();
-
+    /// <summary>The backend of this flow's engine.</summary>
     public static IAudioBackend Backend
     {
-        get => _backend;
-        set => _backend = value ?? new HeadlessAudioBackend();
+        get => Core.AudioBackend;
+        set => Core.AudioBackend = value;
     }
 
-    public static IAudioSource CreateSource(string name) => _backend.CreateSource(name);
+    public static IAudioSource CreateSource(string name) => Core.AudioBackend.CreateSource(name);
 }

@@ -43,6 +43,8 @@ public sealed class BuildSettings
             try
             {
                 using var doc = JsonDocument.Parse(json);
+                if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                    throw new JsonException("its root is " + doc.RootElement.ValueKind.ToString().ToLowerInvariant() + ", not an object");
                 foreach (var p in doc.RootElement.EnumerateObject())
                 {
                     s._values[p.Name] = p.Value.ValueKind switch

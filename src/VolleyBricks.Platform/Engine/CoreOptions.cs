@@ -19,4 +19,7 @@ public sealed class CoreOptions
 
     /// <summary>Overrides the system language the machine reports (tests, --lang).</summary>
     public string? SystemLanguage { get; set; }
+
+    /// <summary>The wall clock and local time zone (calendar days, the daily rewards); null for the machine's.</summary>
+    public TimeProvider? WallClock { get; set; }
 }

@@ -9,10 +9,52 @@ public sealed class DataFolder
 {
     public string Root { get; }
 
-    public DataFolder(string root)
+    /// <summary>Why the folder could not be made; null when it exists.</summary>
+    public string? Problem { get; }
+
+    public DataFolder(string root, LogStream? log = null)
     {
         Root = Path.GetFullPath(root);
-        Directory.CreateDirectory(Root);
+        try
+        {
+            Directory.CreateDirectory(Root);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Problem = "the data folder " + Root + " cannot be made: " + e.Message;
+            log?.Error(Problem);
+        }
+    }
+
+    /// <summary>
+    /// What is wrong with <paramref name="path"/> as a data folder given on the command line (empty, a
+    /// file, not writable), or null when it can serve. A folder that does not exist yet is made.
+    /// </summary>
+    public static string? CheckGiven(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "the data folder is an empty name";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"the data folder \"{path}\" is not a usable path ({e.Message})";
+        }
+        if (File.Exists(full)) return $"the data folder {full} is a file";
+        try
+        {
+            Directory.CreateDirectory(full);
+            string probe = Path.Combine(full, ".write-test-" + Environment.ProcessId);
+            File.WriteAllBytes(probe, Array.Empty<byte>());
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the data folder {full} cannot be written ({e.Message})";
+        }
+        return null;
     }
 
     public static string DefaultRoot()

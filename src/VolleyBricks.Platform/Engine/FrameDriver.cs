@@ -55,6 +55,13 @@ public sealed class FrameDriver
 
     public bool InFixedStep { get; private set; }
 
+    /// <summary>Game time gathered towards the next fixed step; a turn taken back puts it back, so its steps fall as before.</summary>
+    public double StepPhase
+    {
+        get => _accumulator;
+        set => _accumulator = Math.Clamp(value, 0, StepSeconds);
+    }
+
     public void AddFixedStep(Action callback, int order = 0) => Insert(_fixed, order, callback);
 
     public void AddFrame(Action callback, int order = 0) => Insert(_frame, order, callback);

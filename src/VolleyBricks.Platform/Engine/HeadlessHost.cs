@@ -12,7 +12,8 @@ public class HeadlessHost : IDisposable
 
     public string DataRoot { get; }
 
-    public HeadlessHost(string? dataRoot = null, int? seed = 1, string? systemLanguage = "English", IReadOnlyList<string>? args = null)
+    public HeadlessHost(string? dataRoot = null, int? seed = 1, string? systemLanguage = "English", IReadOnlyList<string>? args = null,
+        TimeProvider? wallClock = null)
     {
         _ownsData = dataRoot == null;
         DataRoot = dataRoot ?? Path.Combine(Path.GetTempPath(), "vb-test-" + Guid.NewGuid().ToString("N"));
@@ -23,6 +24,7 @@ public class HeadlessHost : IDisposable
             SystemLanguage = systemLanguage,
             Args = args ?? Array.Empty<string>(),
             EchoLog = Environment.GetEnvironmentVariable("VB_TEST_LOG") == "1",
+            WallClock = wallClock,
         });
     }
 

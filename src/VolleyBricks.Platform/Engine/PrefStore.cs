@@ -4,67 +4,331 @@ namespace VolleyBricks.Platform.Engine;
 
 /// <summary>
 /// Key-value preferences in SQLite (WAL, synchronous FULL): every setter's write is on disk when it
-/// returns. A database that cannot be opened or fails its integrity check is moved aside, kept for
-/// inspection, and a fresh one is used; it is never overwritten in place.
+/// returns. A store that cannot be used (unreadable, damaged, another program's table, read-only, not a
+/// file at all) is moved aside and kept for inspection; every row that still reads is copied into the
+/// fresh one. When even that fails the game runs on a store in memory and says why in
+/// <see cref="MemoryOnlyReason"/>. A write the disk refuses while the game runs is kept in memory (reads
+/// see it), logged once, and written again with the next write; writes made in one <see cref="BeginBatch"/>
+/// reach the disk together or not at all.
 /// </summary>
 public sealed class PrefStore : IDisposable
 {
     public const string FileName = "prefs.db";
 
+    /// <summary>Seconds a write waits for another program holding the store before it counts as refused.</summary>
+    public const int BusySeconds = 1;
+
     private readonly LogStream _log;
-    private SqliteConnection _db;
+    private readonly SqliteConnection _db;
     private SqliteCommand _get = null!, _setInt = null!, _setStr = null!, _has = null!;
+
+    // Values not on disk yet: those of an open batch and those the disk refused. Reads look here first.
+    private readonly Dictionary<string, Unwritten> _unwritten = new(StringComparer.Ordinal);
+    private int _batchDepth;
+    private bool _refusing;
+    private bool _readFailed;
 
     public string Path { get; }
 
-    /// <summary>Where a damaged store was moved to, when that happened at open.</summary>
+    /// <summary>Where an unusable store was moved to, when that happened at open.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <summary>Rows copied from an unusable store into the fresh one.</summary>
+    public int SalvagedRows { get; private set; }
+
+    /// <summary>Why this store lives in memory only (nothing reaches the disk); null for a store on disk.</summary>
+    public string? MemoryOnlyReason { get; private set; }
+
+    /// <summary>True while writes are refused and kept in memory.</summary>
+    public bool WritesRefused => _refusing;
 
     public PrefStore(string path, LogStream log)
     {
         Path = path;
         _log = log;
-        _db = OpenChecked();
+        _db = OpenUsable();
         Prepare();
     }
 
-    private SqliteConnection OpenChecked()
+    /// <summary>A store that lives in memory only, from the start (a data folder that cannot be used).</summary>
+    public static PrefStore InMemory(string path, LogStream log, string reason) => new(path, log, reason);
+
+    private PrefStore(string path, LogStream log, string reason)
     {
+        Path = path;
+        _log = log;
+        MemoryOnlyReason = reason;
+        _log.Error($"preference store {path} cannot be used ({reason}); progress lives in memory until the game ends");
+        _db = OpenMemory(new List<Row>());
+        Prepare();
+    }
+
+    #region Opening
+
+    private readonly record struct Row(string Key, long? Int, string? Text);
+
+    private SqliteConnection OpenUsable()
+    {
+        string fault;
+        SqliteConnection? db = null;
         try
         {
-            var db = Open();
-            using var check = db.CreateCommand();
-            check.CommandText = "PRAGMA integrity_check;";
-            string? result = check.ExecuteScalar() as string;
-            if (result != "ok") throw new InvalidDataException("integrity check: " + result);
-            return db;
+            db = OpenFile(Path);
+            string? unusable = Unusable(db);
+            if (unusable == null) return db;
+            fault = unusable;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (IsStoreFault(e))
         {
-            SqliteConnection.ClearAllPools();
-            SetAsidePath = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            _log.Error($"preference store {Path} is unreadable ({e.Message}); kept as {SetAsidePath}, starting fresh");
-            File.Move(Path, SetAsidePath);
-            foreach (string side in new[] { "-wal", "-shm" })
-                if (File.Exists(Path + side)) File.Move(Path + side, SetAsidePath + side);
-            return Open();
+            fault = e.Message;
+        }
+        db?.Dispose();
+
+        List<Row> rows = Salvage();
+        string aside = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+        try
+        {
+            MoveAside(aside);
+            SetAsidePath = aside;
+            SqliteConnection fresh = OpenFile(Path);
+            if (Unusable(fresh) is { } still)
+            {
+                fresh.Dispose();
+                throw new InvalidDataException(still);
+            }
+            Insert(fresh, rows);
+            SalvagedRows = rows.Count;
+            _log.Error($"preference store {Path} is unusable ({fault}); kept as {aside}, starting fresh with the {rows.Count} values that still read");
+            return fresh;
+        }
+        catch (Exception e) when (IsStoreFault(e))
+        {
+            MemoryOnlyReason = fault + "; it could not be replaced: " + e.Message;
+            _log.Error($"preference store {Path} is unusable ({MemoryOnlyReason}); playing on a copy in memory with the {rows.Count} values that still read");
+            SalvagedRows = rows.Count;
+            return OpenMemory(rows);
         }
     }
 
-    private SqliteConnection Open()
+    private static bool IsStoreFault(Exception e) =>
+        e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException;
+
+    private static SqliteConnection OpenFile(string path)
     {
+        if (Directory.Exists(path)) throw new InvalidDataException("it is a folder, not a file");
         var db = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = Path,
+            DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            DefaultTimeout = BusySeconds,
         }.ToString());
+        try
+        {
+            db.Open();
+            Execute(db, "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; " +
+                        "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT);");
+            return db;
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+    }
+
+    private static SqliteConnection OpenMemory(List<Row> rows)
+    {
+        var db = new SqliteConnection("Data Source=:memory:;Pooling=False");
         db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; " +
-                          "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT);";
-        cmd.ExecuteNonQuery();
+        Execute(db, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, ival INTEGER, sval TEXT);");
+        Insert(db, rows);
         return db;
+    }
+
+    /// <summary>Why an open store cannot serve as ours; null when it can: our table, intact, writable.</summary>
+    private static string? Unusable(SqliteConnection db)
+    {
+        if (Scalar(db, "SELECT type FROM sqlite_master WHERE name = 'prefs';") as string != "table")
+            return "\"prefs\" is not a table";
+        var columns = new List<(string Name, bool Key)>();
+        using (SqliteCommand info = db.CreateCommand())
+        {
+            info.CommandText = "PRAGMA table_info(prefs);";
+            using SqliteDataReader r = info.ExecuteReader();
+            while (r.Read()) columns.Add((r.GetString(1), r.GetInt64(5) > 0));
+        }
+        bool ours = columns.Count == 3 && columns.Contains(("key", true)) && columns.Contains(("ival", false)) && columns.Contains(("sval", false));
+        if (!ours) return "\"prefs\" has other columns: " + string.Join(", ", columns.Select(c => c.Name + (c.Key ? " (key)" : "")));
+        if (Scalar(db, "PRAGMA integrity_check;") as string is not "ok" and var check) return "integrity check: " + check;
+        // A store we may read but not write would lose every change.
+        Execute(db, "BEGIN IMMEDIATE; ROLLBACK;");
+        return null;
+    }
+
+    private void MoveAside(string aside)
+    {
+        if (Directory.Exists(Path)) Directory.Move(Path, aside);
+        else if (File.Exists(Path)) File.Move(Path, aside);
+        foreach (string side in new[] { "-wal", "-shm" })
+            if (File.Exists(Path + side)) File.Move(Path + side, aside + side);
+    }
+
+    /// <summary>
+    /// Every row of the unusable store that still reads, taken from a copy so the original stays as it
+    /// was (and so a read-only folder does not stop the store's log from being replayed).
+    /// </summary>
+    private List<Row> Salvage()
+    {
+        var rows = new Dictionary<string, Row>(StringComparer.Ordinal);
+        if (!File.Exists(Path)) return new List<Row>();
+        string copyDir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vb-salvage-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(copyDir);
+            string copy = System.IO.Path.Combine(copyDir, FileName);
+            File.Copy(Path, copy);
+            if (File.Exists(Path + "-wal")) File.Copy(Path + "-wal", copy + "-wal");
+            using var db = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = copy,
+                Mode = SqliteOpenMode.ReadWrite,
+                Pooling = false,
+            }.ToString());
+            db.Open();
+            ReadRows(db, rows);
+        }
+        catch (Exception e) when (IsStoreFault(e))
+        {
+            _log.Warning($"preference store {Path}: salvage stopped ({e.Message}) with {rows.Count} values read");
+        }
+        finally
+        {
+            try { Directory.Delete(copyDir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return rows.Values.ToList();
+    }
+
+    /// <summary>
+    /// Reads key, ival and sval (those of them the table has) row by row. A damaged page ends a scan; the
+    /// scan starts again beyond it, and the key index then finds rows the scans could not reach.
+    /// </summary>
+    private static void ReadRows(SqliteConnection db, Dictionary<string, Row> rows)
+    {
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (SqliteCommand info = db.CreateCommand())
+        {
+            info.CommandText = "PRAGMA table_info(prefs);";
+            using SqliteDataReader r = info.ExecuteReader();
+            while (r.Read()) names.Add(r.GetString(1));
+        }
+        if (!names.Contains("key")) return;
+        string values = (names.Contains("ival") ? "ival" : "NULL") + ", " + (names.Contains("sval") ? "sval" : "NULL");
+        bool isTable = Scalar(db, "SELECT type FROM sqlite_master WHERE name = 'prefs';") as string == "table";
+        if (!isTable)
+        {
+            TryScan(db, $"SELECT 0, key, {values} FROM prefs;", rows, out _);
+            return;
+        }
+
+        long from = long.MinValue, step = 1;
+        for (int misses = 0; misses < 64; misses++)
+        {
+            if (TryScan(db, $"SELECT rowid, key, {values} FROM prefs WHERE rowid > {from} ORDER BY rowid;", rows, out long last)) break;
+            from = Math.Max(from, last);
+            from = from > long.MaxValue - step ? long.MaxValue : from + step;
+            step *= 2;
+        }
+        // Keys through the key index, then each value on its own.
+        var keys = new List<string>();
+        try
+        {
+            using SqliteCommand k = db.CreateCommand();
+            k.CommandText = "SELECT key FROM prefs ORDER BY key;";
+            using SqliteDataReader r = k.ExecuteReader();
+            while (r.Read()) if (!r.IsDBNull(0)) keys.Add(r.GetValue(0).ToString()!);
+        }
+        catch (SqliteException) { }
+        foreach (string key in keys)
+        {
+            if (rows.ContainsKey(key)) continue;
+            try
+            {
+                using SqliteCommand one = db.CreateCommand();
+                one.CommandText = $"SELECT 0, key, {values} FROM prefs WHERE key = $k;";
+                one.Parameters.AddWithValue("$k", key);
+                using SqliteDataReader r = one.ExecuteReader();
+                if (r.Read()) AddRow(r, rows);
+            }
+            catch (SqliteException) { }
+        }
+    }
+
+    /// <summary>One scan; false when it broke off, with the last rowid it read.</summary>
+    private static bool TryScan(SqliteConnection db, string sql, Dictionary<string, Row> rows, out long last)
+    {
+        last = long.MinValue;
+        try
+        {
+            using SqliteCommand scan = db.CreateCommand();
+            scan.CommandText = sql;
+            using SqliteDataReader r = scan.ExecuteReader();
+            while (r.Read())
+            {
+                last = r.GetInt64(0);
+                AddRow(r, rows);
+            }
+            return true;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    private static void AddRow(SqliteDataReader r, Dictionary<string, Row> rows)
+    {
+        if (r.IsDBNull(1)) return;
+        string key = r.GetValue(1).ToString()!;
+        long? i = r.IsDBNull(2) ? null : r.GetValue(2) is long l ? l : long.TryParse(r.GetValue(2).ToString(), out long p) ? p : null;
+        string? s = r.IsDBNull(3) ? null : r.GetValue(3).ToString();
+        if (i == null && s == null) return;
+        rows[key] = new Row(key, i, s);
+    }
+
+    private static void Insert(SqliteConnection db, List<Row> rows)
+    {
+        if (rows.Count == 0) return;
+        using SqliteTransaction tx = db.BeginTransaction();
+        using SqliteCommand ins = db.CreateCommand();
+        ins.Transaction = tx;
+        ins.CommandText = "INSERT OR REPLACE INTO prefs(key, ival, sval) VALUES($k, $i, $s);";
+        SqliteParameter k = ins.Parameters.Add("$k", SqliteType.Text);
+        SqliteParameter i = ins.Parameters.Add("$i", SqliteType.Integer);
+        SqliteParameter s = ins.Parameters.Add("$s", SqliteType.Text);
+        foreach (Row row in rows)
+        {
+            k.Value = row.Key;
+            i.Value = row.Int is { } n ? n : DBNull.Value;
+            s.Value = row.Int == null ? row.Text ?? (object)DBNull.Value : DBNull.Value;
+            ins.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    private static object? Scalar(SqliteConnection db, string sql)
+    {
+        using SqliteCommand c = db.CreateCommand();
+        c.CommandText = sql;
+        return c.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection db, string sql)
+    {
+        using SqliteCommand c = db.CreateCommand();
+        c.CommandText = sql;
+        c.ExecuteNonQuery();
     }
 
     private void Prepare()
@@ -85,49 +349,171 @@ public sealed class PrefStore : IDisposable
         return c;
     }
 
+    #endregion
+
+    #region Reading
+
     public bool HasKey(string key)
     {
-        _has.Parameters[0].Value = key;
-        return _has.ExecuteScalar() != null;
+        if (_unwritten.ContainsKey(key)) return true;
+        try
+        {
+            _has.Parameters[0].Value = key;
+            return _has.ExecuteScalar() != null;
+        }
+        catch (SqliteException e)
+        {
+            ReadFailed(key, e);
+            return false;
+        }
     }
 
+    /// <summary>
+    /// An int value; a stored number outside the int range is clamped to it (with a log line), a number
+    /// stored as text reads as a number when it is one.
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0)
     {
-        _get.Parameters[0].Value = key;
-        using var r = _get.ExecuteReader();
-        if (!r.Read()) return defaultValue;
-        if (!r.IsDBNull(0)) return unchecked((int)r.GetInt64(0));
-        // A value stored as text reads as a number when it is one.
-        if (!r.IsDBNull(1) && int.TryParse(r.GetString(1), out int v)) return v;
-        return defaultValue;
+        if (_unwritten.TryGetValue(key, out Unwritten u))
+            return u.Text == null ? Clamp(key, u.Int) : int.TryParse(u.Text, out int t) ? t : defaultValue;
+        try
+        {
+            _get.Parameters[0].Value = key;
+            using var r = _get.ExecuteReader();
+            if (!r.Read()) return defaultValue;
+            if (!r.IsDBNull(0)) return Clamp(key, r.GetInt64(0));
+            if (!r.IsDBNull(1) && int.TryParse(r.GetString(1), out int v)) return v;
+            return defaultValue;
+        }
+        catch (SqliteException e)
+        {
+            ReadFailed(key, e);
+            return defaultValue;
+        }
+    }
+
+    private int Clamp(string key, long value)
+    {
+        if (value is >= int.MinValue and <= int.MaxValue) return (int)value;
+        int clamped = value < 0 ? int.MinValue : int.MaxValue;
+        _log.Warning($"preference {key} holds {value}, beyond a whole number's range; read as {clamped}");
+        return clamped;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        _get.Parameters[0].Value = key;
-        using var r = _get.ExecuteReader();
-        if (!r.Read()) return defaultValue;
-        if (!r.IsDBNull(1)) return r.GetString(1);
-        if (!r.IsDBNull(0)) return r.GetInt64(0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return defaultValue;
+        if (_unwritten.TryGetValue(key, out Unwritten u))
+            return u.Text ?? u.Int.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            _get.Parameters[0].Value = key;
+            using var r = _get.ExecuteReader();
+            if (!r.Read()) return defaultValue;
+            if (!r.IsDBNull(1)) return r.GetString(1);
+            if (!r.IsDBNull(0)) return r.GetInt64(0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return defaultValue;
+        }
+        catch (SqliteException e)
+        {
+            ReadFailed(key, e);
+            return defaultValue;
+        }
     }
 
-    public void SetInt(string key, int value)
+    private void ReadFailed(string key, SqliteException e)
     {
-        _setInt.Parameters[0].Value = key;
-        _setInt.Parameters[1].Value = value;
-        _setInt.ExecuteNonQuery();
+        if (_readFailed) return;
+        _readFailed = true;
+        _log.Error($"preference store {Path} failed a read of {key} ({e.Message}); the default is used");
     }
 
-    public void SetString(string key, string value)
+    #endregion
+
+    #region Writing
+
+    private readonly record struct Unwritten(long Int, string? Text);
+
+    public void SetInt(string key, int value) => Write(key, new Unwritten(value, null));
+
+    public void SetString(string key, string value) => Write(key, new Unwritten(0, value ?? ""));
+
+    /// <summary>
+    /// Starts a batch: the writes until it is disposed reach the disk in one transaction (all of them or,
+    /// after a kill, none). Batches may nest; the outermost one commits.
+    /// </summary>
+    public Batch BeginBatch()
     {
-        _setStr.Parameters[0].Value = key;
-        _setStr.Parameters[1].Value = value ?? "";
-        _setStr.ExecuteNonQuery();
+        _batchDepth++;
+        return new Batch(this);
     }
+
+    /// <summary>An open batch of writes; disposing it commits them.</summary>
+    public readonly struct Batch : IDisposable
+    {
+        private readonly PrefStore _store;
+
+        internal Batch(PrefStore store) => _store = store;
+
+        public void Dispose()
+        {
+            if (_store == null || _store._batchDepth == 0) return;
+            if (--_store._batchDepth == 0) _store.Flush();
+        }
+    }
+
+    private void Write(string key, Unwritten value)
+    {
+        _unwritten[key] = value;
+        if (_batchDepth == 0) Flush();
+    }
+
+    /// <summary>Writes every unwritten value in one transaction; a refusal keeps them all for the next write.</summary>
+    private void Flush()
+    {
+        if (_unwritten.Count == 0) return;
+        bool tx = _unwritten.Count > 1;
+        try
+        {
+            if (tx) Execute(_db, "BEGIN IMMEDIATE;");
+            foreach (KeyValuePair<string, Unwritten> pair in _unwritten)
+            {
+                SqliteCommand c = pair.Value.Text == null ? _setInt : _setStr;
+                c.Parameters[0].Value = pair.Key;
+                c.Parameters[1].Value = pair.Value.Text ?? (object)pair.Value.Int;
+                c.ExecuteNonQuery();
+            }
+            if (tx) Execute(_db, "COMMIT;");
+        }
+        catch (SqliteException e)
+        {
+            if (tx) TryRollback();
+            if (!_refusing)
+            {
+                _refusing = true;
+                _log.Error($"preference store {Path} refused a write ({e.Message}); the values are kept in memory and written again with the next write");
+            }
+            return;
+        }
+        if (_refusing)
+        {
+            _refusing = false;
+            _log.Log($"preference store {Path} takes writes again; {_unwritten.Count} kept values written");
+        }
+        _unwritten.Clear();
+    }
+
+    private void TryRollback()
+    {
+        try { Execute(_db, "ROLLBACK;"); }
+        catch (SqliteException) { }
+    }
+
+    #endregion
 
     public void Dispose()
     {
+        _batchDepth = 0;
+        Flush();
         _get.Dispose(); _has.Dispose(); _setInt.Dispose(); _setStr.Dispose();
         _db.Dispose();
     }

@@ -1,3 +1,5 @@
+using VolleyBricks.Platform.Engine;
+
 namespace VolleyBricks.Platform.Sdk;
 
 /// <summary>
@@ -6,7 +8,12 @@ namespace VolleyBricks.Platform.Sdk;
 /// </summary>
 public sealed class AppActivity
 {
-    public static AppActivity Current { get; set; } = new();
+    /// <summary>The window of this flow's engine.</summary>
+    public static AppActivity Current
+    {
+        get => Core.Activity;
+        set => Core.Activity = value;
+    }
 
     public string Title { get; set; } = "VolleyBricks";
 

@@ -8,7 +8,8 @@ namespace VolleyBricks.Platform.Sdk;
 /// </summary>
 public static class PlatformMessages
 {
-    private static readonly Dictionary<string, Action<string>> Receivers = new(StringComparer.Ordinal);
+    // The receivers of this flow's engine.
+    private static Dictionary<string, Action<string>> Receivers => Core.Receivers;
 
     /// <summary>Makes the handler the receiver of that name (replacing an earlier one).</summary>
     public static void Listen(string receiver, Action<string> handler) => Receivers[receiver] = handler;

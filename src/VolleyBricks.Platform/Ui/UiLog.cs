@@ -2,13 +2,22 @@ namespace VolleyBricks.Platform.Ui;
 
 /// <summary>
 /// The toolkit's one way to report bad content. Lines go to <see cref="Sink"/> (standard error until the
-/// engine routes them); a test can capture the lines of its own flow without touching the global sink.
+/// engine of the flow routes them); a test can capture the lines of its own flow without touching the sink.
 /// </summary>
 internal static class UiLog
 {
     private static readonly AsyncLocal<List<string>?> Captured = new();
 
-    public static Action<string> Sink { get; set; } = line => Console.Error.WriteLine(line);
+    private static readonly AsyncLocal<Action<string>?> FlowSink = new();
+
+    /// <summary>Where this flow's lines go: the log of the engine it started, else standard error.</summary>
+    public static Action<string> Sink
+    {
+        get => FlowSink.Value ?? StandardError;
+        set => FlowSink.Value = value;
+    }
+
+    private static void StandardError(string line) => Console.Error.WriteLine(line);
 
     public static void Warn(string message) => Write("UI: " + message);
 

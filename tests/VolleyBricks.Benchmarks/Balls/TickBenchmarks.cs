@@ -29,7 +29,6 @@ public class TickBenchmarks
     {
         _host = new HeadlessHost();
         GameBoot.Start();
-        PoolsMgr.ResetStatics();
         if (!_host.RunUntil(() => MainScript.inst?.mainWnd != null, maxFrames: 60 * 30))
             throw new InvalidOperationException("the game did not start");
         _game = TestBoard.Start(1, Balls, fill: FullBoard);

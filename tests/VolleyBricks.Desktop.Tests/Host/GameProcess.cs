@@ -17,17 +17,23 @@ public static class GameProcess
     /// <summary>The built VolleyBricks.dll (with its runtime config), found beside the tests or in the desktop project's output.</summary>
     public static string BinaryPath => Binary.Value;
 
-    public static Result Run(IEnumerable<string> args, int timeoutSeconds = 180, string? dataDir = null)
+    /// <param name="launcher">A program (and its arguments) that starts the game, such as setpriv.</param>
+    public static Result Run(IEnumerable<string> args, int timeoutSeconds = 180, string? dataDir = null, IReadOnlyList<string>? launcher = null)
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "vb-desktop-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetDirectoryName(BinaryPath)!,
         };
+        if (launcher is { Count: > 0 })
+        {
+            foreach (string l in launcher.Skip(1)) psi.ArgumentList.Add(l);
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(BinaryPath);
         psi.ArgumentList.Add("--data");
         psi.ArgumentList.Add(dataDir);

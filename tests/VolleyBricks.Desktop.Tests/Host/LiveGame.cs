@@ -160,6 +160,26 @@ public sealed class LiveGame : IDisposable
         }
     }
 
+    /// <summary>Screenshots until one passes <paramref name="test"/> and shows <paramref name="region"/> as the one before did (nothing there moves).</summary>
+    public PngImage SnapshotSettled(Func<PngImage, bool> test, VolleyBricks.Platform.Ui.UiRect region, string what, int seconds = WaitSeconds)
+    {
+        PngImage? last = null;
+        return SnapshotUntil(s =>
+        {
+            bool still = last != null && test(s) && s.SameAs(last, region);
+            last = s;
+            return still;
+        }, what, seconds);
+    }
+
+    /// <summary>Clicks at a design point: press and release, as quick as xdotool sends them.</summary>
+    public void Click(float designX, float designY)
+    {
+        PointerTo(designX, designY);
+        Press();
+        Release();
+    }
+
     /// <summary>Asks the window to close, as a window manager's close button does (WM_DELETE_WINDOW).</summary>
     public void RequestClose() => X11Close.Send(ulong.Parse(Window));
 

@@ -36,16 +36,19 @@ public class LiveWindowTests
     /// The direction (degrees right of straight up) of the light pixels on a ring around the launch point:
     /// the aim guide's dots while aiming, the balls' train just after a release. NaN when the ring is empty.
     /// </summary>
+    // the ring stays below the test board's lowest blocks, so balls bouncing off them do not count
+    private const int RingOuter = 150;
+
     private static (double Degrees, int Pixels) RayFrom(PngImage shot, Vector2 launch)
     {
         double sx = 0, sy = 0;
         int n = 0;
-        for (int y = (int)launch.Y - 200; y < (int)launch.Y - 30; y++)
-            for (int x = (int)launch.X - 200; x <= (int)launch.X + 200; x++)
+        for (int y = (int)launch.Y - RingOuter; y < (int)launch.Y - 30; y++)
+            for (int x = (int)launch.X - RingOuter; x <= (int)launch.X + RingOuter; x++)
             {
                 if (x < 0 || x >= shot.Width || y < 0) continue;
                 float dx = x - launch.X, dy = y - launch.Y, r = MathF.Sqrt(dx * dx + dy * dy);
-                if (r < 60 || r > 200 || !Light(shot[x, y])) continue;
+                if (r < 60 || r > RingOuter || !Light(shot[x, y])) continue;
                 sx += dx;
                 sy += dy;
                 n++;
@@ -110,11 +113,9 @@ public class LiveWindowTests
         {
             // xdotool sends the press and the release together: they fall into the same frame
             game.Tap("Escape");
-            game.SnapshotUntil(s => PauseAtRest(s, close), $"the pause window after Esc tap {tap}", seconds: 30);
-            game.PointerTo(close.X, close.Y);
-            game.Press();
-            game.Release();
-            game.SnapshotUntil(s => !PauseShown(s), $"the pause window closing after tap {tap}", seconds: 30);
+            game.SnapshotSettled(s => PauseAtRest(s, close), new UiRect(80, 260, 480, 540), $"the pause window after Esc tap {tap}", seconds: 30);
+            game.Click(close.X, close.Y);
+            game.SnapshotUntil(s => !PauseShown(s), $"the pause window closing after tap {tap} (its close button at {close})", seconds: 30);
             game.PointerTo(320, 560);
         }
         game.Dispose();
@@ -182,12 +183,27 @@ public class LiveEndlessSaveTests
         return bestLength < 12 ? float.NaN : bestStart + bestLength / 2f;
     }
 
-    /// <summary>Screenshots until the balls are back and the board has stopped moving (two pictures alike).</summary>
+    // where the add-ball bonus offer, which a game start may bring up, has its close button
+    private static readonly Vector2 OfferClose = new(567, 300);
+
+    private static bool Cyan((byte R, byte G, byte B, byte A) c) => Math.Abs(c.R - 0x5F) + Math.Abs(c.G - 0xFD) + Math.Abs(c.B - 0xF7) < 60;
+
+    private static bool OfferShown(PngImage shot) => shot.Count(new UiRect(OfferClose.X - 32, OfferClose.Y - 32, 64, 64), Cyan) > 120;
+
+    /// <summary>Screenshots until the balls are back and the board has stopped moving (two pictures alike); an offer in the way is closed as a player would.</summary>
     private static PngImage Settled(LiveGame game, string what)
     {
         PngImage? last = null;
         return game.SnapshotUntil(s =>
         {
+            var closeSquare = new UiRect(OfferClose.X - 32, OfferClose.Y - 32, 64, 64);
+            if (OfferShown(s))
+            {
+                // closed once it has come to rest, as a player would
+                if (last != null && OfferShown(last) && s.SameAs(last, closeSquare)) game.Click(OfferClose.X, OfferClose.Y);
+                last = s;
+                return false;
+            }
             bool still = last != null && AtRest(s) && Differing(last, s) == 0;
             last = s;
             return still;

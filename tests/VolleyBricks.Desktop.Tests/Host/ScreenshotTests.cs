@@ -122,6 +122,45 @@ public class ScreenshotTests
         Assert.DoesNotContain("first frame", run.Log);
     }
 
+    [Theory]
+    [InlineData("a file", "is a file")]
+    [InlineData("an empty name", "is an empty name")]
+    [InlineData("a folder that cannot be written", "cannot be written")]
+    public void ABadDataFolderIsRefusedWithAClearMessageAndExitCodeTwo(string what, string message)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vb-bad-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string data = what switch
+            {
+                "a file" => Path.Combine(dir, "profile.txt"),
+                "an empty name" => "",
+                _ => Path.Combine(dir, "locked"),
+            };
+            if (what == "a file") File.WriteAllText(data, "not a folder");
+            if (what.StartsWith("a folder"))
+            {
+                Directory.CreateDirectory(data);
+                File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            }
+            // As root, file permissions only hold without the power to override them.
+            string[]? launcher = Environment.UserName == "root"
+                ? new[] { "setpriv", "--bounding-set=-dac_override,-dac_read_search,-fowner", "--" }
+                : null;
+            GameProcess.Result run = GameProcess.Run(new[] { "--data", data }, timeoutSeconds: 60, launcher: launcher);
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains("--data: the data folder", run.Log);
+            Assert.Contains(message, run.Log);
+            Assert.DoesNotContain("first frame", run.Log);
+        }
+        finally
+        {
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
     private static bool IsUnder(UiNode node, UiNode root)
     {
         for (UiNode? n = node; n != null; n = n.Parent)

@@ -23,7 +23,7 @@ public class StartRequestTests
 
     [Theory]
     [InlineData(StartRequest.Target.Level, 12, GameModel.Level, 12)]
-    [InlineData(StartRequest.Target.Level, 5000, GameModel.Level, -1)]
+    [InlineData(StartRequest.Target.Level, 99999, GameModel.Level, -1)]
     [InlineData(StartRequest.Target.Endless, 1, GameModel.EndLess, -1)]
     public void ALevelOrTheEndlessModeStartsFromTheMainScreenOnceItIsUp(StartRequest.Target target, int level, GameModel mode, int expectedLevel)
     {
@@ -41,6 +41,9 @@ public class StartRequestTests
             Assert.Equal(MyData.SUM_LV, MyData.inst!._Level);
             Assert.True(Core.Log.Contains(LogType.Warning, "there is no level " + level));
         }
+        // The log names the level that really started.
+        if (target == StartRequest.Target.Level)
+            Assert.True(Core.Log.Contains(LogType.Log, "started level " + MyData.inst!._Level + " at frame"));
         Assert.True(game.RunUntil(() => GameWnd.inst?.isOpen == true, maxFrames: 60 * 10), "the game window never opened");
         // a new player's automatic first level does not replace it a moment later
         game.AdvanceSeconds(2);

@@ -5,12 +5,10 @@ namespace VolleyBricks.Game.Tests;
 
 /// <summary>
 /// A fresh headless run for the device bridge: nothing of the game exists yet (no bridge, no start-up object,
-/// no screen numbers), and the window's clipboard and URL opener are in-memory ones (restored afterwards).
+/// no screen numbers), and the window's clipboard and URL opener are in-memory ones.
 /// </summary>
 internal sealed class BridgeHost : HeadlessHost
 {
-    private readonly AppActivity _savedActivity = AppActivity.Current;
-
     public MemoryClipboard Clipboard { get; } = new();
 
     public HeadlessProcessStarter Opened { get; } = new();
@@ -18,7 +16,8 @@ internal sealed class BridgeHost : HeadlessHost
     public BridgeHost(string? dataRoot = null, string systemLanguage = "English", IReadOnlyList<string>? args = null, int topCutout = 0)
         : base(dataRoot, systemLanguage: systemLanguage, args: args)
     {
-        GameBoot.Reset();
+        // A bare bridge, as the device side reaches it; a test that makes the start-up's SDKUtils replaces it.
+        GameSession.Begin().Bridge = new AndroidUtils();
         AppActivity.Current = new AppActivity
         {
             Clipboard = Clipboard,
@@ -37,7 +36,6 @@ internal sealed class BridgeHost : HeadlessHost
 
     public override void Dispose()
     {
-        AppActivity.Current = _savedActivity;
         GameBoot.Reset();
         base.Dispose();
     }

@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Sdk;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class DeviceBridgeTests
 {
     private const string SecondInitWarning = "start-up sequence asked for a second time";

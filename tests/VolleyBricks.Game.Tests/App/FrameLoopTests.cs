@@ -2,7 +2,6 @@ using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class FrameLoopTests
 {
     [Theory]

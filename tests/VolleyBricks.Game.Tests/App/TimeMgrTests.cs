@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class TimeMgrTests
 {
     /// <summary>Frame numbers and game times (ms) at which a timer fired.</summary>

@@ -39,7 +39,6 @@ public class UrlOpenerTests
     }
 }
 
-[Collection("Singletons")]
 public class UrlOpenerFailureTests
 {
     [Fact]

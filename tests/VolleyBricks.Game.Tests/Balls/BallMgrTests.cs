@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class BallMgrTests
 {
     [Fact]
@@ -28,10 +27,12 @@ public class BallMgrTests
     }
 
     [Fact]
-    public void Update_Answers_True_Without_Balls_And_Collects_Landings()
+    public void A_Volley_Without_Balls_Is_Finished_Once_And_Never_Again()
     {
         var m = new BallMgr();
-        Assert.True(m.Update(16));
+        Assert.False(m.Update(16));
+        m.LaunchInit(new Vector2(0, -1));
+        Assert.Equal(new[] { true, false, false }, new[] { m.Update(16), m.Update(16), m.Update(16) });
         Assert.Equal(0, m._LastNum);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class BallTests
 {
     [Theory]

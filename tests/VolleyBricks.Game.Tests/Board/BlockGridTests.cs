@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public sealed class BlockGridTests : IDisposable
 {
     private readonly BoardFixture _f = new();

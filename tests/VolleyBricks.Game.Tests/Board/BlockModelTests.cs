@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public sealed class BlockModelTests : IDisposable
 {
     private readonly BoardFixture _f = new();

@@ -16,10 +16,8 @@ internal sealed class BoardFixture : HeadlessHost
 
     public BoardFixture(GameModel mode = GameModel.Level)
     {
-        GameBoot.Reset();
-        PoolsMgr.ResetStatics();
         Stage = new UiStage();
-        UiRoot.Set(Stage);
+        GameSession.Begin(Stage).Bridge = new AndroidUtils();
         Assert.NotNull(Stage.Packages.Load(UiRoot.PackagePath));
         Data = new MyData();
         MyData._GameModel = mode;
@@ -61,7 +59,6 @@ internal sealed class BoardFixture : HeadlessHost
     public override void Dispose()
     {
         GameBoot.Reset();
-        PoolsMgr.ResetStatics();
         base.Dispose();
     }
 }

@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public sealed class EndlessSaveTests : IDisposable
 {
     private readonly BoardFixture _f = new(GameModel.EndLess);
@@ -88,6 +87,19 @@ public sealed class EndlessSaveTests : IDisposable
         // The generated row entered the top row: its ordinary blocks are numbered height - 8.
         Assert.Contains(9, Stored("BlockNumArr"));
         Assert.Contains(types.Skip(81 - 9).Take(9), t => t != 0);
+    }
+
+    [Fact]
+    public void A_board_held_up_so_no_row_enters_is_still_saved_every_nine_descents()
+    {
+        // A fixed block holds its column up to the top row: no new row enters, the height stays at 20.
+        _f.Place<FixedBlock>(BlockType.FixedBlock, 5, GameLayout.GetIndex(2, 3));
+        for (int y = 4; y <= GameLayout.MaxVis; y++) _f.Square(50, 2, y);
+        Grid.MaxHeight = 20;
+        for (int i = 0; i < BlockMgr.SaveEveryDescents - 1; i++) Grid.DownBoxing(out _);
+        Assert.Equal(0, Core.Prefs.GetInt("EndLessHeight", 0));
+        Grid.DownBoxing(out _);
+        Assert.Equal((20, GameLayout.MaxVis), (Core.Prefs.GetInt("EndLessHeight", 0), Grid.blocks_list.Max(b => b.y)));
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public sealed class LayoutTests : IDisposable
 {
     private readonly BoardFixture _f = new(GameModel.EndLess);

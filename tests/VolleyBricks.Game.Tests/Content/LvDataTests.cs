@@ -2,7 +2,6 @@ using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class LvDataTests
 {
     private static readonly LvUnit Worked = new() { LvType = new byte[] { 1, 0, 21, 3, 0, 0, 0, 0, 26 }, LvNum = new byte[] { 5, 7, 2 } };

@@ -81,7 +81,6 @@ public class LvUnitTests
     }
 }
 
-[Collection("Singletons")]
 public class LvUnitTextTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class PackDownloadTests
 {
     private static readonly LvUnit One = new() { LvType = new byte[] { 1 }, LvNum = new byte[] { 9 } };

@@ -2,7 +2,6 @@ using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class ShippedLevelsTests
 {
     private static List<(int Row, int Column, BlockType Kind, int Num)> Cells(LvUnit unit)

@@ -2,7 +2,6 @@ using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class TableLoadTests
 {
     private const string LineCountError = "表格文件行数错误，【1】属性名称【2】变量名称【3-...】值：";

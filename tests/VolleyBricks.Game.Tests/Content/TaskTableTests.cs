@@ -2,7 +2,6 @@ using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class TaskTableTests
 {
     /// <summary>The title keys the task window can translate.</summary>
@@ -37,6 +36,7 @@ public class TaskTableTests
     public void Task_records_are_found_by_id()
     {
         using var host = new HeadlessHost();
+        GameSession.Begin();
         var all = TaskManager.GetDatas()!;
         var last = all[^1];
         Assert.Same(last, TaskManager.GetSingleData(last.ID));

@@ -12,9 +12,8 @@ internal sealed class EffectHost : HeadlessHost
     public EffectHost()
     {
         GameBoot.Reset();
-        PoolsMgr.ResetStatics();
         Stage = new UiStage();
-        UiRoot.Set(Stage);
+        GameSession.Begin(Stage);
         Stage.Packages.Load(UiRoot.PackagePath);
         Core.Clock.AddFrame(() => Stage.Advance(Core.Clock.UnscaledDeltaTime), GameBoot.UiClockFrameOrder);
     }
@@ -27,7 +26,6 @@ internal sealed class EffectHost : HeadlessHost
 
     public override void Dispose()
     {
-        PoolsMgr.ResetStatics();
         GameBoot.Reset();
         base.Dispose();
     }

@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public sealed class EffectPoolTests : IDisposable
 {
     private readonly EffectHost _host = new();

@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public sealed class HitTxtTests : IDisposable
 {
     private static readonly Vector2 At = new(200, 400);

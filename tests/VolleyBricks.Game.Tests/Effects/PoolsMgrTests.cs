@@ -2,7 +2,6 @@ using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public sealed class PoolsMgrTests : IDisposable
 {
     private const PoolType Kind = PoolType.HitTxt;
@@ -13,7 +12,7 @@ public sealed class PoolsMgrTests : IDisposable
 
     public PoolsMgrTests()
     {
-        PoolsMgr.ResetStatics();
+        GameSession.Begin();
         _savedKind = PoolExt.Register(Kind, () => new TestPiece(Kind));
         _savedOther = PoolExt.Register(Other, () => new TestPiece(Other));
     }
@@ -22,7 +21,6 @@ public sealed class PoolsMgrTests : IDisposable
     {
         Restore(Kind, _savedKind);
         Restore(Other, _savedOther);
-        PoolsMgr.ResetStatics();
         _host.Dispose();
     }
 

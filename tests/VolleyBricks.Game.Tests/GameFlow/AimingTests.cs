@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class AimingTests
 {
     [Theory]

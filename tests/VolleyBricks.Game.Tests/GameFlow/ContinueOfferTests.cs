@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class ContinueOfferTests
 {
     /// <summary>Straight up the middle, away from the blocks of the leftmost column.</summary>

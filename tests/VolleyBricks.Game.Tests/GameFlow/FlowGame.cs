@@ -39,6 +39,7 @@ internal sealed class FlowGame : IDisposable
     {
         PrefStore prefs = Core.Prefs;
         prefs.SetInt("ISFirst", 1);
+        prefs.SetInt(DailyGift.DayKey, DayNumber.Today);
         prefs.SetInt("_LV", openLevel);
         prefs.SetInt("Coin", coins);
     };

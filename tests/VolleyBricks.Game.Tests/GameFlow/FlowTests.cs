@@ -7,7 +7,6 @@ using VolleyBricks.Tools.HeadlessRun;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class FlowTests
 {
     private static readonly Vector2 Up = new(0, -1);
@@ -397,29 +396,6 @@ public class FlowTests
     }
 
     /// <summary>Runs the game as a process of its own over <paramref name="data"/> and reads what it reports.</summary>
-    private static BoardDump RunGame(string data, string script, int volleys)
-    {
-        string runner = Path.Combine(AppContext.BaseDirectory, "HeadlessRun.dll");
-        Assert.True(File.Exists(runner), "the headless runner is not beside the tests");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string a in new[] { "exec", runner, "--data", data, script }) start.ArgumentList.Add(a);
-        if (script == "endless-play") start.ArgumentList.Add(volleys.ToString());
-        start.Environment.Remove("VB_TEST_LOG");
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the runner did not start");
-        var stderr = process.StandardError.ReadToEndAsync();
-        string stdout = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the runner did not finish");
-        }
-        Assert.True(process.ExitCode == 0, $"{script} failed ({process.ExitCode}): {stderr.Result}");
-        string line = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
-        return JsonSerializer.Deserialize<BoardDump>(line) ?? throw new InvalidOperationException("empty report");
-    }
+    private static BoardDump RunGame(string data, string script, int volleys) =>
+        script == "endless-play" ? RunnerProcess.Dump(data, script, volleys.ToString()) : RunnerProcess.Dump(data, script);
 }

@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Ui;
 namespace VolleyBricks.Game.Tests;
 
 /// <summary>Every child, controller and transition the game window looks up exists in the package.</summary>
-[Collection("Singletons")]
 public class GameWndLayoutTests
 {
     [Theory]
@@ -107,7 +106,6 @@ public class GameWndLayoutTests
 }
 
 /// <summary>The game window's own texts follow the player's language.</summary>
-[Collection("Singletons")]
 public class GameWndLanguageTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class PauseWindowTests
 {
     private static readonly Vector2 Up = new(0.05f, -1);

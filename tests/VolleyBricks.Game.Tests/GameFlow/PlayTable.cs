@@ -17,16 +17,16 @@ internal sealed class PlayTable : IDisposable
     public readonly GameWnd Game;
 
     public PlayTable(int seed = 1, int balls = TestBoard.DefaultBalls, int level = TestBoard.Level,
-        Action<GameWnd>? fill = null, int skin = MyData._DefultBallIndex, int coins = 0)
+        Action<GameWnd>? fill = null, int skin = MyData._DefultBallIndex, int coins = 0, int openLevel = 0)
     {
         Host = new BootedGame();
-        // Pooled objects of an earlier host belong to its stage; every table starts with empty pools.
-        PoolsMgr.ResetStatics();
         Assert.True(Host.RunUntil(() => Host.Main.mainWnd != null, maxFrames: 60 * 20), "the main screen never came up");
         Host.Loaded();
         Ui = new UiTestDriver(UiRoot.Stage);
         Host.Data.ballindex = skin;
         Host.Data.coin = coins;
+        // The highest open level decides which boosters are unlocked (and which introduce themselves).
+        if (openLevel > 0) Host.Data.openMaxLv = openLevel;
         Game = TestBoard.Start(seed, balls, level, fill);
         Host.AdvanceFrames(2);
     }

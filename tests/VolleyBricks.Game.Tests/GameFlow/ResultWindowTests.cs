@@ -4,7 +4,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class ResultWindowTests
 {
     /// <summary>Straight up the middle column, where the single block of the winning boards stands.</summary>

@@ -5,7 +5,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class SmallDialogTests
 {
     private static readonly Vector2 Up = new(0.05f, -1);
@@ -149,29 +148,21 @@ public class SmallDialogTests
     public void Rating_opens_the_store_page_for_good_and_then_lets_the_result_come()
     {
         var starter = new HeadlessProcessStarter();
-        UrlOpener saved = AppActivity.Current.Urls;
+        using var s = new GameOnScreen();
         AppActivity.Current.Urls = new UrlOpener(starter);
-        try
-        {
-            using var s = new GameOnScreen();
-            int next = 0;
-            _ = new GoodWnd(() => next++);
-            s.Host.AdvanceSeconds(0.6);
-            Assert.True(s.Ui.Click("GoodWnd.good_btn"));
-            Assert.Single(starter.Started);
-            Assert.Contains(Core.Settings.Get(NoxUtils.AdsUtils.StorePageSetting), string.Join(" ", starter.Started[0].ArgumentList) + starter.Started[0].FileName);
-            Assert.Equal(1, Core.Prefs.GetInt(GoodMgr.JumpOkKey, 0));
-            s.Host.AdvanceSeconds(GoodWnd.CloseDelay + GoodWnd.NextDelay + 0.1);
-            Assert.Equal(1, next);
-            s.Host.AdvanceSeconds(1);
-            Assert.Equal(1, next);
-            Assert.Equal(0, s.Count("GoodWnd"));
-            // Never again in this run.
-            Assert.DoesNotContain(true, Enumerable.Range(0, 12).Select(_ => GoodMgr.JumpGoodWnd()));
-        }
-        finally
-        {
-            AppActivity.Current.Urls = saved;
-        }
+        int next = 0;
+        _ = new GoodWnd(() => next++);
+        s.Host.AdvanceSeconds(0.6);
+        Assert.True(s.Ui.Click("GoodWnd.good_btn"));
+        Assert.Single(starter.Started);
+        Assert.Contains(Core.Settings.Get(NoxUtils.AdsUtils.StorePageSetting), string.Join(" ", starter.Started[0].ArgumentList) + starter.Started[0].FileName);
+        Assert.Equal(1, Core.Prefs.GetInt(GoodMgr.JumpOkKey, 0));
+        s.Host.AdvanceSeconds(GoodWnd.CloseDelay + GoodWnd.NextDelay + 0.1);
+        Assert.Equal(1, next);
+        s.Host.AdvanceSeconds(1);
+        Assert.Equal(1, next);
+        Assert.Equal(0, s.Count("GoodWnd"));
+        // Never again in this run.
+        Assert.DoesNotContain(true, Enumerable.Range(0, 12).Select(_ => GoodMgr.JumpGoodWnd()));
     }
 }

@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class TurnLoopTests
 {
     [Theory]

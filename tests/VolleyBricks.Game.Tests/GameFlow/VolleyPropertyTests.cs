@@ -4,7 +4,6 @@ using VolleyBricks.Platform.Engine;
 namespace VolleyBricks.Game.Tests;
 
 /// <summary>Random volleys at random boards: the balls never leave the board and every volley comes back.</summary>
-[Collection("Singletons")]
 public class VolleyPropertyTests
 {
     /// <summary>Fixed steps one volley may take; far above the longest seen (a few thousand).</summary>

@@ -2,7 +2,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class GlobalBarTests : IDisposable
 {
     private readonly ProbePackage _package = new();

@@ -4,7 +4,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class MainScreenTests
 {
     private const int Levels = 1000;

@@ -7,7 +7,6 @@ namespace VolleyBricks.Game.Tests;
 /// Opens every component of the package "Game" and checks every name the game's code looks up in it.
 /// A window that looks up a new child, controller or transition adds a row to <see cref="CodeNames"/>.
 /// </summary>
-[Collection("Singletons")]
 public class PackageCheckTests
 {
     private const string Child = "child";
@@ -80,6 +79,26 @@ public class PackageCheckTests
         { "MainWnd", Button, "phb_btn", 0 },
         { "MainWnd", Button, "arcade_btn", 0 },
         // level item of the main screen
+        // settings page, language window, item showcase, privacy page
+        { "SettingWnd", Animation, "Show", 0 },
+        { "SettingWnd", Animation, "Close", 0 },
+        { "SettingWnd", Switch, "language", 10 },
+        { "SettingWnd", Button, "PrivacyBtn", 0 },
+        { "SettingWnd", Button, "SoundBtn", 0 },
+        { "SettingWnd", Button, "LgeBtn", 0 },
+        { "SettingWnd", Text, "LgeBtn.desc", 0 },
+        { "SettingWnd", Button, "RateUsBtn", 0 },
+        { "SettingWnd", Button, "ContactUsBtn", 0 },
+        { "LanguageWnd", Child, "panel", 0 },
+        { "LanguageWnd", Button, "panel.0", 0 },
+        { "LanguageWnd", Button, "panel.9", 0 },
+        { "LanguageWnd", Switch, "language", 10 },
+        { "ShowItemWnd", Switch, "Item", ShowItemWnd.PageCount },
+        { "ShowItemWnd", Switch, "language", 10 },
+        { "ShowItemWnd", Button, "ok_btn", 0 },
+        { "ShowItemWnd", Button, "close_btn", 0 },
+        { "PrivacyWnd", Text, "text", 0 },
+        { "PrivacyWnd", Button, "close_btn", 0 },
         { "LvItem", Root, "", 0 },
         { "LvItem", Switch, "dir", 3 },
         { "LvItem", Switch, "lv", 5 },
@@ -166,6 +185,7 @@ public class PackageCheckTests
     {
         ["GameOverWnd"] = new[] { "up_in", "right_out" },
         ["PauseWnd"] = new[] { "down_in", "down_out" },
+        ["SettingWnd"] = new[] { "Show", "Close" },
     };
 
     private static readonly string[] BaseTransitions = { "up_in", "left_in", "down_out", "right_out" };
@@ -267,6 +287,16 @@ public class PackageCheckTests
                 Assert.Fail("unknown lookup kind " + what);
                 break;
         }
+    }
+
+    [Fact]
+    public void Every_child_a_window_binds_is_in_its_component()
+    {
+        using var s = new GameOnScreen();
+        GameWnd game = s.Board(3, (4, 4, 5));
+        WndBinding[] missing = game.Children.Bindings.Where(b => b.Required && !b.Found).ToArray();
+        Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
+        Assert.NotEmpty(game.Children.Bindings);
     }
 
     [Fact]

@@ -17,14 +17,24 @@ internal sealed class ScreenHost : HeadlessHost
     {
         GameBoot.Reset();
         beforeBoot?.Invoke();
+        _returning = Core.Prefs.GetInt("ISFirst", 0) == 1;
         GameBoot.Start(stage);
         Ui = new UiTestDriver(UiRoot.Stage);
     }
 
+    private readonly bool _returning;
+
     public UiTestDriver Ui { get; }
 
-    /// <summary>Seeds a store that has started before (no level 1 straight away): pass as <c>beforeBoot</c>.</summary>
-    public static void ReturningPlayer() => Core.Prefs.SetInt("ISFirst", 1);
+    /// <summary>
+    /// Seeds a store that has started before (no level 1 straight away) and has had today's gift already:
+    /// pass as <c>beforeBoot</c>.
+    /// </summary>
+    public static void ReturningPlayer()
+    {
+        Core.Prefs.SetInt("ISFirst", 1);
+        Core.Prefs.SetInt(DailyGift.DayKey, DayNumber.Today);
+    }
 
     public UiStage Stage => UiRoot.Stage;
 
@@ -40,7 +50,16 @@ internal sealed class ScreenHost : HeadlessHost
     public ScreenHost Loaded()
     {
         Assert.True(RunUntil(() => MainScript.inst?.mainWnd != null, LoadingFrameLimit), "the loading window never finished");
+        if (_returning) DismissStartOffer();
         return this;
+    }
+
+    /// <summary>A returning player gets the add-ball offer half a second after the main screen: closed with its button, as a player would.</summary>
+    public void DismissStartOffer()
+    {
+        Assert.True(RunUntil(() => Ui.IsShown("AddBallWnd"), 60), "the add-ball offer did not come at the start");
+        Assert.True(Ui.Click("AddBallWnd.close_btn"), "the add-ball offer has no close button");
+        Assert.True(RunUntil(() => !Ui.IsShown("AddBallWnd"), 120), "the add-ball offer did not close");
     }
 
     public override void Dispose()

@@ -3,7 +3,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public sealed class SoundMgrTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -14,8 +13,7 @@ public sealed class SoundMgrTests : IDisposable
     public SoundMgrTests()
     {
         GameBoot.Reset();
-        SoundMgr.ResetStatics();
-        UiRoot.Set(_stage);
+        GameSession.Begin(_stage);
         Audio.Backend = new HeadlessAudioBackend();
         _mgr = new SoundMgr();
         // A first frame, so the first hit is not held back by the throttle.
@@ -24,7 +22,6 @@ public sealed class SoundMgrTests : IDisposable
 
     public void Dispose()
     {
-        SoundMgr.ResetStatics();
         Audio.Backend = _savedBackend;
         GameBoot.Reset();
         _host.Dispose();

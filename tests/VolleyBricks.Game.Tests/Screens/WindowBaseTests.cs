@@ -4,7 +4,6 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-[Collection("Singletons")]
 public class WindowBaseTests : IDisposable
 {
     private const float Frame = 1f / 60f;

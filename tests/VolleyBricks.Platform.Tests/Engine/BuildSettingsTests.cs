@@ -33,10 +33,14 @@ public sealed class BuildSettingsTests : IDisposable
         finally { Environment.SetEnvironmentVariable("VOLLEYBRICKS_SUPPORTMAIL", null); }
     }
 
-    [Fact]
-    public void ABrokenFileIsLoggedAndGivesEmptySettings()
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[\"contentServer\", \"http://a\"]")]
+    [InlineData("\"http://a\"")]
+    [InlineData("null")]
+    public void ABrokenFileIsLoggedAndGivesEmptySettings(string text)
     {
-        File.WriteAllText(Path.Combine(_dir, BuildSettings.AssetPath), "{ not json");
+        File.WriteAllText(Path.Combine(_dir, BuildSettings.AssetPath), text);
         var log = new LogStream { Echo = false };
         var s = BuildSettings.Load(new AssetStore(_dir), log);
         Assert.Equal("", s.ContentServer);

@@ -20,8 +20,6 @@ public sealed class UiParticles : UiNode
     /// <summary>A frame longer than this (a hitch, a debugger stop) counts as this long.</summary>
     public const float MaxFrame = 0.25f;
 
-    private static uint _seeds = 0x2545F491u;
-
     private readonly UiParticle[] _particles;
     private readonly int[] _live;
     private readonly float[] _delayLeft;
@@ -136,8 +134,10 @@ public sealed class UiParticles : UiNode
 
     private static uint NextSeed()
     {
-        _seeds = _seeds * 1664525u + 1013904223u;
-        return _seeds;
+        // Each engine has its own chain, so games side by side do not draw each other's seeds.
+        uint seed = Engine.Core.ParticleSeed * 1664525u + 1013904223u;
+        Engine.Core.ParticleSeed = seed;
+        return seed;
     }
 
     private void StartDriving()
