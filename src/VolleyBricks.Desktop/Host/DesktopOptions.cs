@@ -36,6 +36,7 @@ public sealed class DesktopOptions
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions { Raw = args };
+        bool framesGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -65,6 +66,7 @@ public sealed class DesktopOptions
                     break;
                 case "--screenshot": o.ScreenshotFile = Next(); break;
                 case "--frames":
+                    framesGiven = true;
                     if (int.TryParse(Next(), out int f) && f > 0) o.Frames = f;
                     else o.Errors.Add("--frames takes a positive number");
                     break;
@@ -85,6 +87,8 @@ public sealed class DesktopOptions
         }
         if (o.Fixture != null && o.Fixture != BoardFixture) o.Errors.Add("--fixture takes " + BoardFixture);
         if (o.BenchScene != null && Array.IndexOf(BenchScenes, o.BenchScene) < 0) o.Errors.Add("--bench takes " + string.Join(", ", BenchScenes));
+        // a frame count alone would silently open an ordinary game
+        if (framesGiven && o.ScreenshotFile == null && o.BenchScene == null) o.Errors.Add("--frames needs --screenshot or --bench");
         int starts = (o.Level != null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Fixture != null ? 1 : 0);
         if (starts > 1) o.Errors.Add("--level, --endless and --fixture: choose one");
         return o;

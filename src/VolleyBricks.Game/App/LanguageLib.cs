@@ -11,7 +11,7 @@ public static class LanguageLib
         English: "Sound Off",
         ChineseSimplified: "声音关闭",
         ChineseTraditional: "聲音關閉",
-        Russian: "Звук выключен",
+        Russian: "Выключить звук",
         French: "Sound Off",
         Spanish: "Sonido apagado",
         Japanese: "サウンドオフ",
@@ -76,11 +76,11 @@ public static class LanguageLib
         English: "Lv:",
         ChineseSimplified: "关卡:",
         ChineseTraditional: "關卡:",
-        Russian: "точек:",
+        Russian: "Уровень:",
         French: "Niveau:",
         Spanish: "Nivel:",
         Japanese: "レベル:",
-        Arabic: "نقاط:",
+        Arabic: "المستوى:",
         Korean: "레벨:",
         Portuguese: "Nível:");
 
@@ -89,11 +89,11 @@ public static class LanguageLib
         English: "LEVEL:",
         ChineseSimplified: "关卡:",
         ChineseTraditional: "關卡:",
-        Russian: "точек:",
+        Russian: "УРОВЕНЬ:",
         French: "Niveau:",
         Spanish: "Nivel:",
         Japanese: "レベル:",
-        Arabic: "نقاط:",
+        Arabic: "المستوى:",
         Korean: "레벨:",
         Portuguese: "Nível:");
 

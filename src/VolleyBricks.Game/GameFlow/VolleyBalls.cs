@@ -72,7 +72,8 @@ public sealed class VolleyBalls
         InitBallNum(Mgr.Count);
         if (!isEffect || num <= 0) return;
         string text = "+" + num.ToString(CultureInfo.InvariantCulture);
-        float x = MathF.Min(_s.endDot.X, GameWndView.LabelMaxX);
+        // the centred "+n" stays inside both walls
+        float x = Math.Clamp(_s.endDot.X, GameWndView.AddTextMinX, GameWndView.LabelMaxX);
         if (isBoxDownEffect)
         {
             _s.addHieght -= 15;

@@ -29,6 +29,7 @@ public class DesktopOptionsTests
     [InlineData("--size axb", "--size takes WxH")]
     [InlineData("--seed many", "--seed takes a whole number")]
     [InlineData("--frames 0", "--frames takes a positive number")]
+    [InlineData("--frames 60", "--frames needs --screenshot or --bench")]
     [InlineData("--level -3", "--level takes a positive number")]
     [InlineData("--data", "--data needs a value")]
     [InlineData("--lang English --shiny", "unknown argument --shiny")]

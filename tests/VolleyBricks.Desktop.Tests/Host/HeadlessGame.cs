@@ -18,9 +18,10 @@ public sealed class HeadlessGame : HeadlessHost
 
     private bool _left;
 
-    public HeadlessGame(int seed = 1) : base(seed: seed, systemLanguage: "English")
+    /// <param name="stage">The UI root to boot on (one with the real text engine's measurer, say); a headless one when none.</param>
+    public HeadlessGame(int seed = 1, string language = "English", UiStage? stage = null) : base(seed: seed, systemLanguage: language)
     {
-        GameBoot.Start();
+        GameBoot.Start(stage);
     }
 
     public UiStage Stage => UiRoot.Stage;
