@@ -152,6 +152,9 @@ public sealed class LevelFlow
         }
         _s._CanNewLv = false;
         _s._IsGameOver = false;
+        // the top bar already speaks of the level the title announces
+        _view.SetLvLabel(lvNum);
+        _game.ScoreMgr.ClearShown();
         _view.startTitle.Text = UiText.Of(LanguageLib.LEVEL) + lvNum.ToString(CultureInfo.InvariantCulture);
         _view.startLanguage.Select(MyData.GetLanguage);
         UiAnimation? show = _view.TitleShow;

@@ -93,6 +93,9 @@ public class PauseWindowTests
     {
         using var s = new GameOnScreen();
         s.Board(5, (4, 6, 50));
+        s.Data._Lv_Score = 120;
+        s.Game.ScoreMgr.ShowScore(120);
+        Assert.Equal("120", s.Ui.Text("GameWnd.title_lv")!.Trim());
         Assert.True(s.Ui.Click("GameWnd.Pause_Btn"));
         s.Host.AdvanceSeconds(0.5);
         Assert.True(s.Ui.Click("PauseWnd.ReplayBtn"));
@@ -103,8 +106,10 @@ public class PauseWindowTests
         Assert.Null(PauseWnd._inst!.Wnd);
         Assert.Equal(1f, Core.Clock.TimeScale);
         Assert.Equal(TestBoard.Level, s.Data._Level);
-        // The level starts again from its title.
+        // The level starts again from its title, with the old score already gone from the top bar.
         Assert.True(s.Ui.IsPlaying("GameWnd.startCom", "show"));
+        Assert.Equal("0", s.Ui.Text("GameWnd.title_lv")!.Trim());
+        Assert.Equal(LanguageLib.Lv["English"] + TestBoard.Level, s.Ui.Text("GameWnd.lv"));
     }
 
     [Fact]
