@@ -19,6 +19,19 @@ public static class LanguageLib
         Korean: "음소거",
         Portuguese: "Som desligado");
 
+    /// <summary>the notice after sharing: the text is on the clipboard</summary>
+    public static readonly IReadOnlyDictionary<string, string> Copied = Texts(
+        English: "Copied to the clipboard",
+        ChineseSimplified: "已复制到剪贴板",
+        ChineseTraditional: "已複製到剪貼簿",
+        Russian: "Скопировано в буфер обмена",
+        French: "Copié dans le presse-papiers",
+        Spanish: "Copiado al portapapeles",
+        Japanese: "クリップボードにコピーしました",
+        Arabic: "تم النسخ إلى الحافظة",
+        Korean: "클립보드에 복사했습니다",
+        Portuguese: "Copiado para a área de transferência");
+
     /// <summary>add-ball bonus window</summary>
     public static readonly IReadOnlyDictionary<string, string> Gold = Texts(
         English: "Gold",
