@@ -140,7 +140,36 @@ public sealed class GameWnd : UIBase
         guidelines = new Guidelines(View.boxs);
         _BallBtnPos = Buttons.BallButtonCentre();
         TargetIcon();
-        // The ambient wind effect comes with the effects.
+        effect_wind = MakeWind(wnd);
+    }
+
+    /// <summary>The window's ambient air, running exactly while the window is shown.</summary>
+    public readonly UiPanel? effect_wind;
+
+    /// <summary>"effect_wind": a node just above the window's background whose first child is the ambient particle effect.</summary>
+    private static UiPanel? MakeWind(UiPanel? wnd)
+    {
+        if (wnd == null) return null;
+        var holder = new UiPanel { Name = "effect_wind", Touchable = false, Visible = false };
+        holder.SetSize(wnd.Width, wnd.Height);
+        // over the window's own background, under the board and the bars
+        wnd.InsertChild(holder, wnd.ChildCount > 0 && wnd.Children[0].Name == "bg" ? 1 : 0);
+        UiParticles air = UiParticleLibrary.For(wnd.Stage ?? UiRoot.Stage).Create(EffectAssets.FileOf(EffectAssets.Wind));
+        air.Touchable = false;
+        air.Position = new Vector2(wnd.Width / 2, wnd.Height / 2);
+        holder.AddChild(air);
+        return holder;
+    }
+
+    private void SetWind(bool on)
+    {
+        if (effect_wind == null) return;
+        effect_wind.Visible = on;
+        if (effect_wind.ChildCount > 0 && effect_wind.Children[0] is UiParticles air)
+        {
+            if (on && !air.IsEmitting) air.Play();
+            else if (!on) air.Stop(clear: true);
+        }
     }
 
     /// <summary>The pooled classes of play: the balls and the effects the window starts.</summary>
@@ -335,6 +364,7 @@ public sealed class GameWnd : UIBase
     public override void Show()
     {
         MainScript.inst?.SetHidden(true);
+        SetWind(true);
         base.Show();
         SetGlobalData(0, 0);
     }
@@ -342,6 +372,7 @@ public sealed class GameWnd : UIBase
     public override void Hide()
     {
         base.Hide();
+        SetWind(false);
         MainScript.inst?.SetHidden(false);
     }
 

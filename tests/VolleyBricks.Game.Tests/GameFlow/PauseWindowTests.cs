@@ -89,6 +89,25 @@ public class PauseWindowTests
     }
 
     [Fact]
+    public void The_ambient_wind_runs_exactly_while_the_game_window_is_shown()
+    {
+        using var s = new GameOnScreen();
+        s.Board(5, (4, 6, 50));
+        UiPanel wind = s.Game.effect_wind ?? throw new Xunit.Sdk.XunitException("no effect_wind");
+        var air = Assert.IsType<UiParticles>(wind.Children[0]);
+        s.Host.AdvanceSeconds(1);
+        Assert.True(wind.Visible);
+        Assert.True(air.IsEmitting);
+        Assert.True(air.IsPlaying);
+        s.Game.Hide();
+        Assert.False(wind.Visible);
+        Assert.False(air.IsPlaying);
+        s.Game.Show();
+        Assert.True(wind.Visible);
+        Assert.True(air.IsEmitting);
+    }
+
+    [Fact]
     public void Replay_starts_the_level_again_and_gives_the_game_its_time_back()
     {
         using var s = new GameOnScreen();
