@@ -11,8 +11,17 @@ public sealed class BoardDump
     public int Balls { get; set; }
     public int LentBalls { get; set; }
     public int Volleys { get; set; }
+
+    /// <summary>The preference store lives in memory only.</summary>
+    public bool StoreInMemory { get; set; }
     public List<CellDump> Cells { get; set; } = new();
     public SavedEndless Saved { get; set; } = new();
+
+    /// <summary>The player's coins.</summary>
+    public int Coins { get; set; }
+
+    /// <summary>The stored day number of the last daily gift (0: none yet).</summary>
+    public int GiftDay { get; set; }
 
     /// <summary>Task progress by task id, as the running game holds it.</summary>
     public Dictionary<int, int> Tasks { get; set; } = new();

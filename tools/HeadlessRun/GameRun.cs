@@ -63,6 +63,22 @@ public sealed class GameRun : IDisposable
             throw new InvalidOperationException("the endless button did not start an endless run");
     }
 
+    /// <summary>Starts the highest open level as its node on the map does, and waits until the player may aim.</summary>
+    public void StartLevel()
+    {
+        MainWnd main = MainWnd.inst ?? throw new InvalidOperationException("no main screen");
+        // A notice over the main screen is answered first, as a player would.
+        if (_ui.IsShown("FixWnd")) Tap("FixWnd.YesBtn");
+        _host.AdvanceSeconds(1);
+        if (GameWnd.inst is not { _GameIng: true })
+        {
+            MyData._GameModel = GameModel.Level;
+            main.LvClick(MyData.inst?._OpenMaxLevel ?? 1);
+        }
+        if (!_host.RunUntil(() => GameWnd.inst is { _GameIng: true, IsStopTime: false, CanCtl: true }, 60 * 10))
+            throw new InvalidOperationException("the level never came to the aiming state");
+    }
+
     /// <summary>Fires one volley and runs until every ball is back; a lost run is an error.</summary>
     public void Volley()
     {
@@ -119,6 +135,7 @@ public sealed class GameRun : IDisposable
             Balls = game._BallNum,
             LentBalls = game.SubBallNum,
             Volleys = _volleys,
+            StoreInMemory = Core.Prefs.MemoryOnlyReason != null,
         };
         for (short i = 0; i < GameLayout.row * GameLayout.MaxLine; i++)
         {
@@ -155,6 +172,8 @@ public sealed class GameRun : IDisposable
 
     private static void FillTasks(BoardDump dump)
     {
+        dump.Coins = MyData.inst?._Coin ?? 0;
+        dump.GiftDay = Core.Prefs.GetInt(DailyGift.DayKey, 0);
         if (TaskMgr.inst is { } tasks)
             foreach (var (id, status) in tasks._Status) dump.Tasks[id] = status._Parms;
         var stored = JsonUtil.FromJson<Serialization<int, VolleyBricks.Game.TaskStatus>>(Core.Prefs.GetString(TaskMgr.SaveKey, ""))?.ToDictionary();

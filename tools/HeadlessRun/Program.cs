@@ -13,7 +13,8 @@ namespace VolleyBricks.Tools.HeadlessRun;
 /// "endless-play-lose-focus N" (fire N volleys, lose the window's focus, report, then wait to be killed);
 /// "endless-home-kill K N" (start the endless run, fire N volleys, go home, and be killed just before
 /// the K-th commit of the store from the tap on pause on; K 0 kills nothing and reports the commits);
-/// "dump" (report the game as it starts).
+/// "dump" (report the game as it starts);
+/// "level-play" (start the highest open level, fire one volley, report).
 /// Exit code 0 on success, 1 for bad arguments, 2 when a step of the script fails.
 /// </summary>
 public static class Program
@@ -31,7 +32,7 @@ public static class Program
         }
         if (data == null || rest.Count == 0)
         {
-            Console.Error.WriteLine("usage: HeadlessRun --data DIR endless-play N | endless-play-until-save | endless-resume-dump | endless-home-kill K N | endless-play-lose-focus N | dump");
+            Console.Error.WriteLine("usage: HeadlessRun --data DIR endless-play N | endless-play-until-save | endless-resume-dump | endless-home-kill K N | endless-play-lose-focus N | dump | level-play");
             return 1;
         }
         int volleys = 0, killAt = 0;
@@ -46,7 +47,7 @@ public static class Program
             Console.Error.WriteLine("endless-home-kill needs the commit to be killed at and the number of volleys");
             return 1;
         }
-        if (rest[0] is not ("endless-play" or "endless-play-until-save" or "endless-resume-dump" or "endless-home-kill" or "endless-play-lose-focus" or "dump"))
+        if (rest[0] is not ("endless-play" or "endless-play-until-save" or "endless-resume-dump" or "endless-home-kill" or "endless-play-lose-focus" or "dump" or "level-play"))
         {
             Console.Error.WriteLine($"unknown script \"{rest[0]}\"");
             return 1;
@@ -60,8 +61,15 @@ public static class Program
                 Console.Out.WriteLine(JsonSerializer.Serialize(run.DumpStart()));
                 return 0;
             }
-            run.StartEndless();
             BoardDump dump;
+            if (rest[0] == "level-play")
+            {
+                run.StartLevel();
+                run.Volley();
+                Console.Out.WriteLine(JsonSerializer.Serialize(run.Dump()));
+                return 0;
+            }
+            run.StartEndless();
             switch (rest[0])
             {
                 case "endless-play-lose-focus":

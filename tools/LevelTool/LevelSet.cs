@@ -64,11 +64,11 @@ public static class LevelSet
         return balls;
     }
 
-    /// <summary>Writes the two packs ("LvDatav2", "Ballv2") into <paramref name="folder"/>.</summary>
-    public static void WritePacks(IReadOnlyList<AuthoredLevel> levels, string folder)
+    /// <summary>Writes the two packs ("LvDatav2", "Ballv2", unless named otherwise) into <paramref name="folder"/>.</summary>
+    public static void WritePacks(IReadOnlyList<AuthoredLevel> levels, string folder, string lvName = LvData.LvFile, string ballName = LvData.BallFile)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, LvData.LvFile), LvPack.Write(LvData.LevelsToJson(Units(levels))));
-        File.WriteAllBytes(Path.Combine(folder, LvData.BallFile), LvPack.Write(LvData.BallsToJson(BallPack(levels))));
+        File.WriteAllBytes(Path.Combine(folder, lvName), LvPack.Write(LvData.LevelsToJson(Units(levels))));
+        File.WriteAllBytes(Path.Combine(folder, ballName), LvPack.Write(LvData.BallsToJson(BallPack(levels))));
     }
 }

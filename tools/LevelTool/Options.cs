@@ -8,6 +8,7 @@ public sealed class Options
     public List<string> Positional { get; } = new();
     public int Count { get; private set; } = LevelSet.DefaultCount;
     public int Seed { get; private set; } = LevelSet.DefaultSeed;
+    public bool CountGiven { get; private set; }
     public int Jobs { get; private set; } = Environment.ProcessorCount;
     public double? Scale { get; private set; }
 
@@ -21,7 +22,7 @@ public sealed class Options
         {
             switch (args[i])
             {
-                case "--count": o.Count = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--count": o.Count = int.Parse(args[++i], CultureInfo.InvariantCulture); o.CountGiven = true; break;
                 case "--seed": o.Seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--jobs": o.Jobs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--scale": o.Scale = double.Parse(args[++i], CultureInfo.InvariantCulture); break;

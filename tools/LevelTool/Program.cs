@@ -5,6 +5,7 @@ namespace VolleyBricks.Tools.LevelTool;
 /// <summary>
 /// The level tool. Commands (run from anywhere inside the repository):
 ///   author            writes assets/Levels/LvDatav2 and Ballv2 and the authoring part of report.md
+///   server            writes the content server's packs (assets/Server/BrickData, 1000 levels unless --count)
 ///   show N            prints level N with its numbers
 ///   prove [FROM-TO]   plays every level (or a range) headless, one worker process per level and core,
 ///                     and writes report.md with the results
@@ -25,6 +26,8 @@ public static class Program
         {
             case "author":
                 return Author(opts);
+            case "server":
+                return ServerPacks(opts);
             case "show":
                 return Show(opts, int.Parse(opts.Positional[1], CultureInfo.InvariantCulture));
             case "prove":
@@ -53,6 +56,23 @@ public static class Program
         Console.WriteLine($"report: {Paths.ReportFile}");
         return 0;
     }
+
+    /// <summary>
+    /// The packs the content server hands to players far into the game: as many levels as the map lists, so
+    /// that no player's opened level lies past the end. The descriptor beside them names them.
+    /// </summary>
+    private static int ServerPacks(Options opts)
+    {
+        var levels = LevelSet.Build(opts.CountGiven ? opts.Count : ServerLevelCount, opts.Seed, Tuning.Load(Paths.TuningFile));
+        string folder = Path.Combine(Paths.Root, "assets", "Server", "BrickData");
+        LevelSet.WritePacks(levels, folder, ServerLvPack, ServerBallPack);
+        Console.WriteLine($"{levels.Count} levels written to {folder} as {ServerLvPack} and {ServerBallPack}");
+        return 0;
+    }
+
+    public const int ServerLevelCount = 1000;
+    public const string ServerLvPack = "lvdata_v6";
+    public const string ServerBallPack = "ball_v6";
 
     private static int Show(Options opts, int level)
     {

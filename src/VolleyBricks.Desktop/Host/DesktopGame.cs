@@ -208,7 +208,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (active != _hadFocus)
         {
             _hadFocus = active;
-            if (!active) _input.CancelAll(Stage);
+            if (!active)
+            {
+                _input.CancelAll(Stage);
+                Core.Controls.Release();
+            }
             Core.Log.Log(active ? "window focus back" : "window focus lost");
             try { Core.Focus.Report(active); }
             catch (Exception e) { Core.Log.Exception(e); }
@@ -236,6 +240,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         KeepBackBufferAtClientSize();
         _input.Apply(Box, Stage);
+        // held keys and pads steer as they stand each frame
+        PadReader.Poll(Core.Controls, Keyboard.GetState());
     }
 
     /// <summary>Without SDL's event record: the mouse as polled, turned into events (quick clicks and taps can be lost).</summary>

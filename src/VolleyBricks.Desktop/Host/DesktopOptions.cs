@@ -5,11 +5,21 @@ namespace VolleyBricks.Desktop;
 /// <summary>The command line of the game, for players and for tests.</summary>
 public sealed class DesktopOptions
 {
-    /// <summary>The one fixture there is: the game window on a seeded test board.</summary>
+    /// <summary>The game window on a seeded test board.</summary>
     public const string BoardFixture = "board";
+
+    /// <summary>The test board with, over it, the task window on its tasks or its achievements, or the add-ball offer.</summary>
+    public const string TasksFixture = "tasks";
+    public const string AwardsFixture = "awards";
+    public const string BonusFixture = "bonus";
+
+    public static readonly string[] Fixtures = { BoardFixture, TasksFixture, AwardsFixture, BonusFixture };
 
     /// <summary>Bench scenes: "board" is the real game window on the test board with a full volley in flight.</summary>
     public static readonly string[] BenchScenes = { "shapes", "gallery", "board" };
+
+    /// <summary>Pages of the main screen --page opens: the settings tab, the language window over it, the leaderboard.</summary>
+    public static readonly string[] Pages = { "settings", "language", "leaderboard" };
 
     public string? DataDir { get; set; }
     public string? Language { get; set; }
@@ -21,6 +31,7 @@ public sealed class DesktopOptions
     public int? Level { get; set; }
     public bool Endless { get; set; }
     public string? Fixture { get; set; }
+    public string? Page { get; set; }
     public bool FullScreen { get; set; }
     public string? TextSample { get; set; }
     public string? BenchScene { get; set; }
@@ -29,7 +40,7 @@ public sealed class DesktopOptions
 
     public static string Usage =>
         "VolleyBricks [--data DIR] [--lang NAME] [--size WxH] [--seed N] [--fullscreen]\n" +
-        "             [--level N | --endless | --fixture NAME]\n" +
+        "             [--level N | --endless | --fixture NAME | --page settings|language|leaderboard]\n" +
         "             [--screenshot FILE.png --frames N] [--bench shapes|gallery|board] [--text-sample TEXT|FILE]\n" +
         "             [--set key=value ...]";
 
@@ -76,6 +87,7 @@ public sealed class DesktopOptions
                     break;
                 case "--endless": o.Endless = true; break;
                 case "--fixture": o.Fixture = Next(); break;
+                case "--page": o.Page = Next(); break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--text-sample": o.TextSample = Next(); break;
                 case "--bench": o.BenchScene = Next(); break;
@@ -85,12 +97,13 @@ public sealed class DesktopOptions
                 default: o.Errors.Add("unknown argument " + a); break;
             }
         }
-        if (o.Fixture != null && o.Fixture != BoardFixture) o.Errors.Add("--fixture takes " + BoardFixture);
+        if (o.Fixture != null && Array.IndexOf(Fixtures, o.Fixture) < 0) o.Errors.Add("--fixture takes " + string.Join(", ", Fixtures));
         if (o.BenchScene != null && Array.IndexOf(BenchScenes, o.BenchScene) < 0) o.Errors.Add("--bench takes " + string.Join(", ", BenchScenes));
         // a frame count alone would silently open an ordinary game
         if (framesGiven && o.ScreenshotFile == null && o.BenchScene == null) o.Errors.Add("--frames needs --screenshot or --bench");
-        int starts = (o.Level != null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Fixture != null ? 1 : 0);
-        if (starts > 1) o.Errors.Add("--level, --endless and --fixture: choose one");
+        if (o.Page != null && Array.IndexOf(Pages, o.Page) < 0) o.Errors.Add("--page takes " + string.Join(", ", Pages));
+        int starts = (o.Level != null ? 1 : 0) + (o.Endless ? 1 : 0) + (o.Fixture != null ? 1 : 0) + (o.Page != null ? 1 : 0);
+        if (starts > 1) o.Errors.Add("--level, --endless, --fixture and --page: choose one");
         return o;
     }
 }

@@ -4,10 +4,11 @@ using VolleyBricks.Platform.Engine;
 namespace VolleyBricks.Desktop;
 
 /// <summary>
-/// Where the command line asks the game to start (--level N, --endless, --fixture board), carried out once
-/// the game is far enough along: a level or the endless mode as soon as the main screen is up (as if its
-/// button had been pressed), the test board as soon as the UI package is loaded, without waiting for the
-/// loading screen to finish. Checked once per frame until done.
+/// Where the command line asks the game to start (--level N, --endless, --fixture board, --page NAME),
+/// carried out once the game is far enough along: a level, the endless mode or the settings tab (and the
+/// language window on it) as soon as the main screen is up (as if its buttons had been pressed), the test
+/// board as soon as the UI package is loaded, without waiting for the loading screen to finish. Checked
+/// once per frame until done.
 /// </summary>
 public sealed class StartRequest
 {
@@ -16,6 +17,9 @@ public sealed class StartRequest
         Level,
         Endless,
         Board,
+        Settings,
+        Language,
+        Leaderboard,
     }
 
     /// <summary>After the UI clock's frame call, so a main screen the loading window opens is used in the same frame.</summary>
@@ -46,6 +50,12 @@ public sealed class StartRequest
     /// <summary>Runs once the test board is up.</summary>
     public Action<GameWnd>? BoardStarted { get; init; }
 
+    /// <summary>Beyond the main screen's start-up offers, how long a page request waits.</summary>
+    public const double PageWait = 0.1;
+
+    // When the main screen was first seen up (for the page requests).
+    private double? _mainSeenAt;
+
     /// <summary>Carried out, or given up.</summary>
     public bool Done { get; private set; }
 
@@ -56,8 +66,18 @@ public sealed class StartRequest
     public static StartRequest? From(DesktopOptions o)
     {
         if (o.Fixture == DesktopOptions.BoardFixture) return new StartRequest(Target.Board, seed: o.Seed ?? 1);
+        // The windows the game window's task and bonus buttons open, over the test board.
+        if (o.Fixture == DesktopOptions.TasksFixture)
+            return new StartRequest(Target.Board, seed: o.Seed ?? 1) { BoardStarted = _ => ButtonBar.OpenTaskWnd(TaskWnd.TabTasks) };
+        if (o.Fixture == DesktopOptions.AwardsFixture)
+            return new StartRequest(Target.Board, seed: o.Seed ?? 1) { BoardStarted = _ => ButtonBar.OpenTaskWnd(TaskWnd.TabAchievements) };
+        if (o.Fixture == DesktopOptions.BonusFixture)
+            return new StartRequest(Target.Board, seed: o.Seed ?? 1) { BoardStarted = _ => AddBallReward.OnReward() };
         if (o.Endless) return new StartRequest(Target.Endless);
         if (o.Level is int level) return new StartRequest(Target.Level, level);
+        if (o.Page == "settings") return new StartRequest(Target.Settings);
+        if (o.Page == "language") return new StartRequest(Target.Language);
+        if (o.Page == "leaderboard") return new StartRequest(Target.Leaderboard);
         return null;
     }
 
@@ -99,6 +119,9 @@ public sealed class StartRequest
     {
         Target.Level => "level " + (Done && StartedLevel > 0 ? StartedLevel : Level),
         Target.Endless => "the endless mode",
+        Target.Settings => "the settings page",
+        Target.Language => "the language window",
+        Target.Leaderboard => "the leaderboard",
         _ => "the test board (seed " + Seed + ")",
     };
 
@@ -106,6 +129,26 @@ public sealed class StartRequest
     {
         MainWnd? main = MainWnd.inst;
         if (main == null || MyData.inst == null) return false;
+        if (What is Target.Settings or Target.Language or Target.Leaderboard)
+        {
+            // A returning start brings its offers half a second after the main screen: the page waits
+            // for them, so it stands over them as a page the player opened would.
+            double now = Core.Clock.RealTimeSinceStartup;
+            _mainSeenAt ??= now;
+            if (now - _mainSeenAt.Value < MainWnd.AddBallOfferDelay + PageWait) return false;
+            if (What == Target.Leaderboard)
+            {
+                // As a tap on the trophy once the start-up sign-in has answered (a tap during it is not answered).
+                if (MainScript.userSDK?.Status() != true) return false;
+                MainWnd.OnPHB();
+                return true;
+            }
+            // As a tap on the tab: its page first, then its own handler.
+            main._PageModel?.Select(MainWnd.PageSetting);
+            MainWnd.OnSetting();
+            if (What == Target.Language && SettingWnd._inst != null) _ = new LanguageWnd();
+            return true;
+        }
         if (What == Target.Level)
         {
             int level = Level;

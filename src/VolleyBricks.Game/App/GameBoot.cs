@@ -13,6 +13,8 @@ public static class GameBoot
 {
     // Order of the per-frame calls among the engine's frame callbacks (the main-thread queue runs last).
     public const int TimerFrameOrder = 100;
+    // Before the UI clock: a reward the video reports during a frame is delivered in the next one.
+    public const int AdsFrameOrder = 140;
     public const int TaskFrameOrder = 150;
     public const int MainFrameOrder = 200;
     public const int FrameRateOrder = 300;
@@ -42,18 +44,19 @@ public static class GameBoot
         new MyData();
         var timers = new TimeMgr();
         var tasks = new TaskMgr();
-        // Ad manager (NoxUtilsAds): made here once rewarded videos are built.
+        var ads = new NoxUtilsAds();
         _ = new SDKUtils();
         var main = new MainScript();
         var frameCtrl = new FrameCtrl();
         var fps = new DrawFPS();
-        // Log collector (LogCollect): made here once error reporting is built.
-        // Analytics (AnalyseUtils start): made here once analytics are built.
+        LogCollect.Start();
+        AnalyseUtils.Start();
         _ = new DownloadJson();
         var levels = new LvData();
 
         clock.AddFixedStep(main.FixedStep);
         clock.AddFrame(timers.Update, TimerFrameOrder);
+        clock.AddFrame(ads.Update, AdsFrameOrder);
         clock.AddFrame(tasks.Update, TaskFrameOrder);
         // Progress not yet written goes to the store as soon as the game loses focus.
         Core.Focus.Changed += focused =>

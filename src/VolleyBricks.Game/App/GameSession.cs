@@ -32,8 +32,24 @@ public sealed class GameSession
         return session;
     }
 
-    /// <summary>Drops the current session of this flow.</summary>
-    public static void End() => Flow.Value = null;
+    /// <summary>Drops the current session of this flow, closing what it owns (open stores and files).</summary>
+    public static void End()
+    {
+        GameSession? session = Flow.Value;
+        Flow.Value = null;
+        if (session == null) return;
+        for (int i = session._owned.Count - 1; i >= 0; i--) session._owned[i].Dispose();
+        session._owned.Clear();
+    }
+
+    private readonly List<IDisposable> _owned = new();
+
+    /// <summary>Closes <paramref name="resource"/> when the session ends; returns it.</summary>
+    public T Own<T>(T resource) where T : IDisposable
+    {
+        _owned.Add(resource);
+        return resource;
+    }
 
     private GameSession(UiStage stage)
     {
@@ -50,6 +66,9 @@ public sealed class GameSession
     /// <summary>The start-up scene has run.</summary>
     public bool Booted;
 
+    /// <summary>The player has been told that progress cannot be kept on this computer.</summary>
+    public bool StoreNoticeShown;
+
     /// <summary>The one-shot sound player of the start-up scene.</summary>
     public Action<string>? SoundPlayer;
 
@@ -63,6 +82,8 @@ public sealed class GameSession
     public DownloadJson? Downloads;
     public LvData? Levels;
     public UserSDK? UserSdk;
+    public LogCollectState? LogCollect;
+    public CappedLog? Analytics;
 
     // Made on first use or by a window.
     public ChengJiuData? Achievements;
@@ -83,6 +104,7 @@ public sealed class GameSession
     public ShopWnd? ShopWnd;
     public TaskWnd? TaskWnd;
     public SettingWnd? SettingWnd;
+    public PhbWnd? PhbWnd;
     public LanguageWnd? LanguageWnd;
     public ShowItemWnd? ShowItemWnd;
 
@@ -118,6 +140,14 @@ public sealed class GameSession
     public UiPanel? EffectWnd;
     public UiPanel? EffectLayer;
 
-    // Coin icons in the air; touch comes back once none is.
-    public int CoinsInFlight;
+    // Touches are blocked while any holder keeps a token (coin icons in the air, a turning wheel).
+    public TouchLock? TouchLock;
+
+    // Rewarded videos: the front, and the overlay while it shows.
+    public NoxUtilsAds? Ads;
+    public VideoAdWnd? VideoAd;
+
+    // The prize wheel's daily check.
+    public int WheelUpdateTime = ZhuanPanWnd.FirstCheckMs;
+    public int WheelDay;
 }

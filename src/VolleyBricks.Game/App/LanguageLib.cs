@@ -384,6 +384,32 @@ public static class LanguageLib
         Portuguese: "Português");
 
     /// <summary>A text table entry: one text per language name. Other windows' tables are made with it too.</summary>
+    /// <summary>store notice: the player's progress lives in memory only</summary>
+    public static readonly IReadOnlyDictionary<string, string> NoSaving = Texts(
+        English: "Your progress cannot be saved on this computer. You can play, but it will be lost when the game closes.",
+        ChineseSimplified: "无法在这台电脑上保存进度。你可以继续游戏，但关闭游戏后进度会丢失。",
+        ChineseTraditional: "無法在這台電腦上儲存進度。你可以繼續遊戲，但關閉遊戲後進度會遺失。",
+        Russian: "Прогресс нельзя сохранить на этом компьютере. Играть можно, но после закрытия игры он будет потерян.",
+        French: "Votre progression ne peut pas être enregistrée sur cet ordinateur. Vous pouvez jouer, mais elle sera perdue à la fermeture du jeu.",
+        Spanish: "Tu progreso no se puede guardar en este ordenador. Puedes jugar, pero se perderá al cerrar el juego.",
+        Japanese: "このコンピューターには進行状況を保存できません。プレイはできますが、ゲームを閉じると失われます。",
+        Arabic: "لا يمكن حفظ تقدمك على هذا الحاسوب. يمكنك اللعب، لكنه سيضيع عند إغلاق اللعبة.",
+        Korean: "이 컴퓨터에는 진행 상황을 저장할 수 없습니다. 플레이는 할 수 있지만 게임을 닫으면 사라집니다.",
+        Portuguese: "Seu progresso não pode ser salvo neste computador. Você pode jogar, mas ele será perdido ao fechar o jogo.");
+
+    /// <summary>store notice: its one button</summary>
+    public static readonly IReadOnlyDictionary<string, string> OK = Texts(
+        English: "OK",
+        ChineseSimplified: "确定",
+        ChineseTraditional: "確定",
+        Russian: "ОК",
+        French: "OK",
+        Spanish: "Aceptar",
+        Japanese: "OK",
+        Arabic: "حسنًا",
+        Korean: "확인",
+        Portuguese: "OK");
+
     internal static IReadOnlyDictionary<string, string> Texts(
         string English, string ChineseSimplified, string ChineseTraditional, string Russian, string French,
         string Spanish, string Japanese, string Arabic, string Korean, string Portuguese)

@@ -62,7 +62,9 @@ public sealed class MainScript
             return;
         }
         _initDone = true;
-        userSDK = new UserSDK();
+        var services = GameSession.Current.Own(GoogleSDK.Create());
+        userSDK = services;
+        services.Start();
         var stage = UiRoot.Stage;
         // The whole screen, cut-out included: the windows' centre is moved down for the cut-out below.
         stage.SetScreenSize(Core.Info.ScreenWidth, Core.Info.ScreenHeight);

@@ -188,7 +188,18 @@ public sealed class MyData
         EndLessBallNum = Bounded("EndLessBallNum", Prefs.GetInt("EndLessBallNum", 1), 1, MaxEndlessBalls);
         EndLessDotX = ClampLaunchX(Prefs.GetInt("EndLessDotX", GameWnd.StartX));
         if (JsonUtil.FromJson<Serialization<int>>(Prefs.GetString("BlockNumArr", ""), "BlockNumArr") is { } numArr)
+        {
             BlockNumArr = numArr.ToList();
+            // A saved number is a block's hit points (0 for a halved double of 1): never below 0.
+            int negative = 0;
+            for (int i = 0; i < BlockNumArr.Count; i++)
+            {
+                if (BlockNumArr[i] >= 0) continue;
+                BlockNumArr[i] = 0;
+                negative++;
+            }
+            if (negative > 0) Core.Log.Warning($"stored BlockNumArr holds {negative} numbers below 0; they are read as 0");
+        }
         if (JsonUtil.FromJson<Serialization<byte>>(Prefs.GetString("BlockTypeArr", ""), "BlockTypeArr") is { } typeArr)
             BlockTypeArr = typeArr.ToList();
         IsStarted = true;

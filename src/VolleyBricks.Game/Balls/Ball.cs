@@ -61,6 +61,21 @@ public class Ball : Circle, IPool
     /// <summary>Contacts in a row with walls or unbreakable blocks.</summary>
     public int _WallCount;
 
+    /// <summary>Contacts in a row, of any kind, after which the ball still flew almost level.</summary>
+    public int _FlatCount;
+
+    /// <summary>Below this vertical share of its direction (about 4 degrees) a ball flies almost level.</summary>
+    public const float FlatBound = 0.07f;
+
+    /// <summary>
+    /// Level contacts in a row that earn the pull. Long level shuttles that end by themselves are common on
+    /// a busy board; only one that has gone on this long is pulled, so those play as before.
+    /// </summary>
+    public const int FlatContacts = 32;
+
+    /// <summary>Contacts in a row that earn the pull towards the launch line.</summary>
+    public const int LoopContacts = 8;
+
     /// <summary>Centre chosen by the last hit search.</summary>
     public Vector2 hitPoint;
 
@@ -248,6 +263,7 @@ public class Ball : Circle, IPool
         V = _isShowbuff ? GlobalV * 0.5f : GlobalV;
         SetTickRadius();
         dir = _dir;
+        _FlatCount = 0;
     }
 
     /// <summary>Advances the ball by <paramref name="tick"/> ms of step time; true when it has landed.</summary>
@@ -554,11 +570,19 @@ public class Ball : Circle, IPool
         {
             for (int k = 0; k < indexs.Count; k++) HitBlock(indexs[k]);
         }
-        if (_WallCount > 8)
+        // A ball that keeps flying almost level, whatever it meets (a steel block, a triangle, a wall), can
+        // shuttle for ever: it gets the same pull as one caught between walls.
+        if (MathF.Abs(_dir.Y) < FlatBound) _FlatCount++;
+        else _FlatCount = 0;
+        bool walled = _WallCount > LoopContacts, flat = _FlatCount > FlatContacts;
+        if (walled || flat)
         {
             // A small pull towards the launch line breaks endless loops between walls and fixed blocks.
             dir = Vec2.Normalize(_dir + new Vector2(0, 0.03f));
-            _WallCount = 0;
+            // Each count restarts only with its own pull: a level ball that walls keep pulling straight
+            // still earns its own.
+            if (walled) _WallCount = 0;
+            if (flat) _FlatCount = 0;
         }
         indexs.Clear();
     }

@@ -485,7 +485,7 @@ public sealed class BlockMgr
         _descentsSinceSave = 0;
         PrefStore prefs = Core.Prefs;
         // One transaction: a kill resumes the old board or the new one, never the new kinds with old numbers.
-        using PrefStore.Batch batch = prefs.BeginBatch();
+        using PrefBatch batch = prefs.BeginBatch();
         prefs.SetInt("EndLessIndex", data.EndLessIndex);
         prefs.SetInt("EndLessScore", data.EndLessScore);
         prefs.SetInt("EndLessHeight", data.EndLessHeight);

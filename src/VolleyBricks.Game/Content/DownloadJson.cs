@@ -22,14 +22,36 @@ public sealed class DownloadJson
     public DownloadJson() => inst = this;
 
 
-    /// <summary>The absolute form of an address: server paths get the content server in front.</summary>
+    /// <summary>
+    /// The absolute form of an address: server paths get the content server in front. A path is never read
+    /// as a local file: without a content server (or with one that is not http or https) it has no absolute
+    /// form and the answer is the empty string.
+    /// </summary>
     public static string Absolute(string url)
     {
         url ??= "";
         if (url.Contains("://", StringComparison.Ordinal))
-            return Uri.TryCreate(url, UriKind.Absolute, out var abs) ? abs.AbsoluteUri : url;
+            return Uri.TryCreate(url, UriKind.Absolute, out var abs) ? abs.AbsoluteUri : "";
         string full = Core.Settings.ContentServer + (url.StartsWith('/') ? url : "/" + url);
-        return Uri.TryCreate(full, UriKind.Absolute, out var u) ? u.AbsoluteUri : full;
+        return Uri.TryCreate(full, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) ? u.AbsoluteUri : "";
+    }
+
+    /// <summary>Whether an address lies on the content server (same scheme, host and port).</summary>
+    public static bool OnContentServer(string url)
+    {
+        string abs = Absolute(url);
+        return abs.Length > 0 && Uri.TryCreate(abs, UriKind.Absolute, out var u)
+               && Uri.TryCreate(Core.Settings.ContentServer, UriKind.Absolute, out var server)
+               && (server.Scheme == Uri.UriSchemeHttp || server.Scheme == Uri.UriSchemeHttps)
+               && Uri.Compare(u, server, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
+    }
+
+    private static bool Refused(string url, string abs, Action after)
+    {
+        if (abs.Length > 0) return false;
+        Core.Log.Warning("address " + url + " has no place to fetch it from (no content server set)");
+        Core.MainThread.Post(after);
+        return true;
     }
 
     /// <summary>
@@ -39,6 +61,7 @@ public sealed class DownloadJson
     public static void DownJson(string url, Action<string> fun, string name)
     {
         string abs = Absolute(url);
+        if (Refused(url, abs, () => fun(""))) return;
         if (string.IsNullOrEmpty(name))
         {
             // Only a network failure is a failure here: an error page is handed on like any answer.
@@ -75,6 +98,7 @@ public sealed class DownloadJson
     public static void LoadABJson(string url, Action<string> fun, string name)
     {
         string abs = Absolute(url);
+        if (Refused(url, abs, () => fun(""))) return;
         if (abs.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
         {
             string path = new Uri(abs).LocalPath;
@@ -101,6 +125,7 @@ public sealed class DownloadJson
     public static void DownImg(string url, Action<byte[]?> fun)
     {
         string abs = Absolute(url);
+        if (Refused(url, abs, () => fun(null))) return;
         if (abs.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
         {
             string path = new Uri(abs).LocalPath;

@@ -96,7 +96,9 @@ public sealed class LvData
         ballPath = Core.Data.PathOf(BallFile);
         lvPath = Core.Data.PathOf(LvFile);
         save = 2;
-        DownloadJson.DownJson(HelpUrl, OnHelp, "");
+        // Without a content server the stored packs are all there is.
+        if (Core.Settings.ContentServer.Length > 0) DownloadJson.DownJson(HelpUrl, OnHelp, "");
+        else Core.Log.Log("no content server is set; level packs are not refreshed");
         if (File.Exists(ballPath))
         {
             DownloadJson.LoadABJson(FileUrl(ballPath), text =>
@@ -178,16 +180,14 @@ public sealed class LvData
     /// <summary>A map picture by name: the copy in the data folder, else the server's, which is then kept.</summary>
     public void GetMap(string url, Action<byte[]> act)
     {
+        // The name becomes part of a file name and of a server path: letters, digits, '_' and '-' only.
+        if (!IsMapName(url))
+        {
+            Core.Log.Warning("map name \"" + url + "\" is not a plain name; not fetched");
+            return;
+        }
         string name = url + ".png";
-        string? local = null;
-        try
-        {
-            local = Core.Data.PathOf(name);
-        }
-        catch (ArgumentException)
-        {
-            Core.Log.Warning("map " + url + " has no valid local name; fetching it without keeping a copy");
-        }
+        string local = Core.Data.PathOf(name);
         var data = Core.Data;
         void FromServer()
         {
@@ -195,21 +195,24 @@ public sealed class LvData
             {
                 if (img == null) return;
                 act(img);
-                if (local == null) return;
                 try { data.WriteBytes(name, img); }
                 catch (IOException e) { Core.Log.Warning("map " + url + " could not be kept: " + e.Message); }
             });
-        }
-        if (local == null)
-        {
-            FromServer();
-            return;
         }
         DownloadJson.DownImg(FileUrl(local), img =>
         {
             if (img != null) act(img);
             else FromServer();
         });
+    }
+
+    /// <summary>A map name: one or more ASCII letters, digits, '_' or '-'.</summary>
+    public static bool IsMapName(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return false;
+        foreach (char c in name)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-') return false;
+        return true;
     }
 
     /// <summary>Reads a level-pack text: its "target" levels; false with the reason when it cannot be used.</summary>
@@ -333,7 +336,23 @@ public sealed class LvData
         if ((MyData.inst?._OpenMaxLevel ?? 0) <= UpdateMinOpenLevel) return;
         var tweens = UiRoot.Stage.Tweens;
         tweens.Delay(BallDelaySeconds, () => Fetch(help.Ball, JsHelp.DefaultBall, BallFile, t => SetBallNum(t, BallFile)));
-        tweens.Delay(LvDelaySeconds, () => Fetch(help.LvData, JsHelp.DefaultLvData, LvFile, UpdateLv));
+        tweens.Delay(LvDelaySeconds, () => Fetch(help.LvData, JsHelp.DefaultLvData, LvFile, InstallDownloadedLevels));
+    }
+
+    /// <summary>
+    /// A downloaded level pack replaces the levels only when it holds every level the player has opened: a
+    /// smaller one would shrink the map and hide the player's level.
+    /// </summary>
+    private bool InstallDownloadedLevels(string text)
+    {
+        int opened = MyData.inst?._OpenMaxLevel ?? 0;
+        if (TryParseLevels(text, out var levels, out _) && levels.Length < opened)
+        {
+            Core.Log.Error("downloaded level pack holds " + levels.Length.ToString(CultureInfo.InvariantCulture) + " levels, fewer than the "
+                           + opened.ToString(CultureInfo.InvariantCulture) + " opened; it is not used");
+            return false;
+        }
+        return UpdateLv(text);
     }
 
     /// <summary>
@@ -347,6 +366,12 @@ public sealed class LvData
         {
             Core.Log.Warning("descriptor names no address for " + file + "; using " + fallback);
             url = fallback;
+        }
+        // Packs come only from the content server: a descriptor cannot send the game elsewhere.
+        if (!DownloadJson.OnContentServer(url))
+        {
+            Core.Log.Error("descriptor names " + url + " for " + file + ", which is not on the content server; not fetched");
+            return;
         }
         string staged = file + StagedSuffix;
         var data = Core.Data;
@@ -373,7 +398,8 @@ public sealed class LvData
                 }
                 else
                 {
-                    Core.Log.Error("downloaded " + file + " from " + url + " does not load; the stored copy stays");
+                    // Why it does not load is already logged as an error where it was found.
+                    Core.Log.Log("downloaded " + file + " from " + url + " does not load; the stored copy stays");
                     try { File.Delete(stagedPath); }
                     catch (IOException) { }
                 }

@@ -23,8 +23,20 @@ public static class LvPack
             foreach (var entry in zip.Entries)
             {
                 if (!IsTextAsset(entry.FullName)) continue;
+                if (entry.Length > MaxTextBytes)
+                {
+                    error = "the pack's text would unpack to " + entry.Length + " bytes, more than the " + MaxTextBytes + " allowed";
+                    return null;
+                }
                 using var s = entry.Open();
-                using var reader = new StreamReader(s, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+                // The size in the archive's header may lie: the reading stops at the limit either way.
+                byte[] text = ReadAtMost(s, MaxTextBytes + 1);
+                if (text.Length > MaxTextBytes)
+                {
+                    error = "the pack's text unpacks to more than the " + MaxTextBytes + " bytes allowed";
+                    return null;
+                }
+                using var reader = new StreamReader(new MemoryStream(text), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
                 error = null;
                 return reader.ReadToEnd();
             }
@@ -36,6 +48,18 @@ public static class LvPack
             error = "the pack is not a readable archive (" + e.Message + ")";
             return null;
         }
+    }
+
+    /// <summary>Largest text a pack may unpack to (the level pack of a thousand levels is well under 1 MB).</summary>
+    public const int MaxTextBytes = 32 << 20;
+
+    private static byte[] ReadAtMost(Stream s, int limit)
+    {
+        using var m = new MemoryStream();
+        byte[] buffer = new byte[81920];
+        int n;
+        while (m.Length < limit && (n = s.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - m.Length))) > 0) m.Write(buffer, 0, n);
+        return m.ToArray();
     }
 
     /// <summary>The text of the pack stored at <paramref name="path"/>, or null with the reason.</summary>

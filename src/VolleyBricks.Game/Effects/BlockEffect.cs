@@ -25,4 +25,11 @@ public sealed class BlockEffect : PooledParticleEffect
         Place(new Vector2(pos.X, -pos.Y), x, y);
         Play();
     }
+
+    /// <summary>Handed back: its looping sparkle stops at once and the visual leaves the icon it decorated.</summary>
+    public override void Reset()
+    {
+        go?.Stop(clear: true);
+        Park();
+    }
 }

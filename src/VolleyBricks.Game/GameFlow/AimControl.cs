@@ -34,30 +34,52 @@ public sealed class AimControl
 
     private void OnTouchBegin(UiTouchEvent ev)
     {
-        if (!_s.canCtl || _game.View.backPanel.Visible || ev.TouchId != 0) return;
+        if (!CanAim || ev.TouchId != 0) return;
         Vector2 p = _game.boxs.FromStage(ev.StagePosition);
-        if (p.Y > _BtmLineDown)
-        {
-            // The finger went back below the bottom: the aim is cancelled.
-            _s.launch_dir = _game.Guidelines.DrawEnd();
-            _s.OnTouch = false;
-            return;
-        }
-        Vector2 dir = XiFu(p - _s.endDot);
-        _s.launch_dir = _game.Guidelines.Drawing(_s.endDot, dir, _game.wallMgr.GetBlock());
-        _s.OnTouch = true;
+        // The finger went back below the bottom: the aim is cancelled.
+        if (p.Y > _BtmLineDown) CancelAim();
+        else AimAlong(p - _s.endDot, byTouch: true);
     }
 
     private void OnTouchEnd(UiTouchEvent ev)
     {
-        if (_s.canCtl && _s.OnTouch && ev.TouchId == 0)
-        {
-            _s.OnTouch = false;
-            _s.launch_dir = _game.Guidelines.DrawEnd();
-            ScreenOnClick();
-            _game._SoundMgr.Fanshou();
-        }
+        // A click elsewhere (a booster, say) does not fire an aim made with the keys.
+        if (ev.TouchId == 0 && _aimByTouch) ReleaseAim();
         _game.View.dragPanel.Position = Vector2.Zero;
+    }
+
+    // The aim being made comes from a touch (not from the keys).
+    private bool _aimByTouch;
+
+    /// <summary>The board takes an aim: the balls rest and the board is uncovered.</summary>
+    public bool CanAim => _s.canCtl && !_game.View.backPanel.Visible;
+
+    /// <summary>An aim is being made (a drag, or the keys).</summary>
+    public bool Aiming => _s.OnTouch;
+
+    /// <summary>Aims along <paramref name="dir"/> from the launch point: the guide shows where the volley goes.</summary>
+    public void AimAlong(Vector2 dir, bool byTouch)
+    {
+        _s.launch_dir = _game.Guidelines.Drawing(_s.endDot, XiFu(dir), _game.wallMgr.GetBlock());
+        _s.OnTouch = true;
+        _aimByTouch = byTouch;
+    }
+
+    /// <summary>The aim is dropped without a volley.</summary>
+    public void CancelAim()
+    {
+        _s.launch_dir = _game.Guidelines.DrawEnd();
+        _s.OnTouch = false;
+    }
+
+    /// <summary>Letting go of an aim fires the volley along it.</summary>
+    public void ReleaseAim()
+    {
+        if (!_s.canCtl || !_s.OnTouch) return;
+        _s.OnTouch = false;
+        _s.launch_dir = _game.Guidelines.DrawEnd();
+        ScreenOnClick();
+        _game._SoundMgr.Fanshou();
     }
 
     /// <summary>The first volley of levels 1 to 3 snaps to the tutorial aim when it is within 2.5 degrees of it.</summary>
@@ -78,7 +100,8 @@ public sealed class AimControl
     private void ScreenOnClick()
     {
         _s._idleStalled = false;
-        _s._launchDot = _s.endDot;
+        // The turn as it stands, for an undo of this volley.
+        _game.Boosters?.OnLaunch();
         _s.isFirstDowning = true;
         _game.CanCtl = false;
         _game.SpeedMgr.UpdateSpeed(0, false);

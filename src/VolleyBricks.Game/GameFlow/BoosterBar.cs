@@ -52,6 +52,9 @@ public sealed class BoosterBar
 
     private readonly UiButton? _targetBtn;
 
+    // The turn taken at the launch of the volley in flight: what an undo puts back.
+    private TurnSnapshot? _launchTurn;
+
     /// <summary>The four buttons in the order of the bar (and of the keys 1 to 4).</summary>
     public readonly ItemMgr[] InBarOrder;
 
@@ -75,12 +78,11 @@ public sealed class BoosterBar
     }
 
     /// <summary>
-    /// A board a player can act on: shown, uncovered, not in its title or its win, and with no result
-    /// or continue window over it.
+    /// A board a player can act on: shown and uncovered (the level title keeps it covered), not in its
+    /// win, and with no result or continue window over it. The short freeze of a recall is play.
     /// </summary>
     public bool InPlay =>
-        _game.isOpen && !_game._IsGameOver && !_game.IsStopTime
-        && GameOverWnd._inst == null && ContinueWnd._inst == null;
+        _game.isOpen && !_game._IsGameOver && GameOverWnd._inst == null && ContinueWnd._inst == null;
 
     /// <summary>The undo is offered only while a volley flies.</summary>
     public void SetTurn(bool aiming)
@@ -197,29 +199,26 @@ public sealed class BoosterBar
         _game.Tip();
     }
 
+    /// <summary>A volley leaves: the turn is taken as it stands, so an undo can put it back.</summary>
+    public void OnLaunch() => _launchTurn = _game.Capture();
+
     /// <summary>
-    /// Undo of the volley in flight, for 100 coins: the balls drop straight down to the launch point of
-    /// this turn, the board, the score and the ball count return to the start of the turn, and the rows
-    /// do not move at its end.
+    /// Undo of the volley in flight, for 100 coins: the turn comes back as it was at the launch (the
+    /// board, the balls at the launch point, the score and the turn's counters), ready to aim again, and
+    /// no rows move.
     /// </summary>
     public void PreGroup()
     {
         MyData? data = MyData.inst;
         // While aiming there is no volley to undo: the turn that would end next is a later one.
-        if (data == null || !InPlay || _game.CanCtl) return;
+        if (data == null || !InPlay || _game.CanCtl || _launchTurn is not { } turn) return;
         if (!data.SetReward(-MyData.BACK_COIN))
         {
             OpenCoinShop();
             return;
         }
-        _game.IsPre = true;
-        _game.OverThis(false);
-        _game.ReturnToLaunchPoint();
-        _game.blocks.PerGroup();
-        // A volley that broke nothing has not moved the score.
-        if (data.CtrlIndex == _game.CtlIndex) _game.ScoreMgr.BackScore();
-        _game.BallMgr.Back();
-        _game.ClearBuffQueue.Clear();
+        _launchTurn = null;
+        _game.Restore(turn);
         AnalyseUtils.Use("回到上个回合", 1, MyData.BACK_COIN);
         _game.UseTool(TaskType.BackTip);
     }

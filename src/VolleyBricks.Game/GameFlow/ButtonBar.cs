@@ -39,10 +39,13 @@ public sealed class ButtonBar
     }
 
     /// <summary>The task button: the open task window comes to the front, or a new one opens on the ordinary tasks.</summary>
-    private static void OnTaskBtn()
+    private static void OnTaskBtn() => OpenTaskWnd(TaskWnd.TabTasks);
+
+    /// <summary>The task window over the game on tab <paramref name="tab"/> (the open one brought to the front there).</summary>
+    public static void OpenTaskWnd(int tab)
     {
-        if (TaskWnd._inst is { Wnd: not null } open) open.Show();
-        else _ = new TaskWnd(3, TaskWnd.TabTasks);
+        if (TaskWnd._inst is { Wnd: not null } open) open.Show(tab);
+        else _ = new TaskWnd(3, tab);
     }
 
     private static void OpenShop(int index, int page) => _ = new ShopWnd(index, page);

@@ -90,7 +90,12 @@ public sealed class GameOverWnd : UIBase
             jdt.Max = RewardMark2;
         }
         reward = old_reward = Core.Prefs.GetInt(RewardStarKey, 0);
-        if (endless) reward += FillEndlessPanel(wnd);
+        if (endless)
+        {
+            reward += FillEndlessPanel(wnd);
+            // The run is over: its score goes to the endless leaderboard the rank display reads.
+            MainScript.userSDK?.ReportScore(MyData.inst?._Lv_Score ?? 0, Core.Settings.EndlessLeaderboardId);
+        }
         if (jdt != null) jdt.Value = old_reward;
 
         isWin = index == 1;
@@ -134,22 +139,26 @@ public sealed class GameOverWnd : UIBase
         ran = 0;
     }
 
-    /// <summary>Endless mode: the score to beat and the player's global rank with a link to the leaderboard.</summary>
+    /// <summary>
+    /// Endless mode: the score to beat and the run's rank with a link to the leaderboard. With the game
+    /// services of this computer only, both speak of the player's own runs, never of a global rank.
+    /// </summary>
     public override void ShowOk()
     {
         if (MyData._GameModel != GameModel.EndLess || Wnd == null) return;
         Phb? phb = GameWnd.inst?.phb;
         long pre = phb?.GetPreScore() ?? 0;
         long rank = phb?.GetRank() ?? 0;
+        bool local = MainScript.userSDK?.IsLocal ?? true;
         if (pre != 0 && Wnd.Find<UiLabel>("upScore") is { } up)
-            up.Text = UiText.Of(LanguageLib.UpScore) + ":" + pre.ToString(CultureInfo.InvariantCulture);
+            up.Text = UiText.Of(local ? PhbTexts.OwnPrev : LanguageLib.UpScore) + ":" + pre.ToString(CultureInfo.InvariantCulture);
         if (Wnd.Find<UiRichLabel>("upScoreDown") is { } down)
         {
             if (rank != 0)
             {
                 down.Text = string.Format(CultureInfo.InvariantCulture,
                     "{0}{1}[color=#5FFDF7][b]<a href='event:xx'>{2}</a>[/b][/color]",
-                    UiText.Of(LanguageLib.Rank), rank, UiText.Of(LanguageLib.PHB));
+                    UiText.Of(local ? PhbTexts.OwnRank : LanguageLib.Rank), rank, UiText.Of(LanguageLib.PHB));
                 down.LinkClicked.Add(MainWnd.OnPHB);
             }
             else down.Text = "";

@@ -27,9 +27,6 @@ public sealed class GameState
     /// <summary>Direction of the current aim.</summary>
     public Vector2 launch_dir;
 
-    /// <summary>Where the volley in flight started, so an undo brings its balls back there.</summary>
-    public Vector2 _launchDot;
-
     /// <summary>A new skin was chosen while a volley flew; it is put on when the balls are back.</summary>
     public bool _skinPending;
 

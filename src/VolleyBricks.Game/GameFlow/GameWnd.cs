@@ -95,6 +95,8 @@ public sealed class GameWnd : UIBase
     public EndOfGame End { get; }
     public ButtonBar Buttons { get; }
     public AimControl Aim { get; }
+    /// <summary>Play from the keyboard and gamepad.</summary>
+    public KeyPlay Keys { get; }
     public LevelFlow Flow { get; }
 
     private readonly SpeedMgr speedMgr;
@@ -136,6 +138,7 @@ public sealed class GameWnd : UIBase
         speedMgr = new SpeedMgr(View.speedLab, View.addSpeed);
         Buttons = new ButtonBar(this, wnd);
         Aim = new AimControl(this, wnd ?? View.boxs);
+        Keys = new KeyPlay(this, Buttons.Boosters, View.dragPanel, View.overThisBtn);
         Flow = new LevelFlow(this);
         guidelines = new Guidelines(View.boxs);
         _BallBtnPos = Buttons.BallButtonCentre();
@@ -322,8 +325,6 @@ public sealed class GameWnd : UIBase
 
     public void SetBallType() => Volley.SetBallType();
 
-    /// <summary>An undo: the balls of the volley gather where it started.</summary>
-    internal void ReturnToLaunchPoint() => Volley.ReturnToLaunchPoint();
     public void InitBallNum(int n) => Volley.InitBallNum(n);
     public void OverThis(bool isDown) => Volley.OverThis(isDown);
 

@@ -113,9 +113,8 @@ public sealed class LevelFlow
 
         if (lvNum == GiftLevel && !data._BallData.ContainsKey(GiftBallIndex))
         {
-            // The skin gift (SendBallWnd) comes with the video coins and will start the level when it closes;
-            // until then the level starts at once.
-            LevelModelShow(lvNum);
+            // The skin gift comes first; the level starts when its dialog closes.
+            _ = new SendBallWnd(() => LevelModelShow(lvNum));
             return;
         }
         // The replay is counted only for a level with one or two stars.
@@ -206,7 +205,7 @@ public sealed class LevelFlow
     /// <summary>The active sign-in of an endless start has answered.</summary>
     private void OnEndlessSignIn(bool ok)
     {
-        // The rank panel of the endless run (Phb.Init) is set up here once the leaderboard is built.
+        if (ok) _game.phb.Init();
     }
 
     /// <summary>
@@ -258,7 +257,7 @@ public sealed class LevelFlow
     public void UpdateEndLessScore()
     {
         if (MyData._GameModel != GameModel.EndLess) return;
-        // The rank panel hears the score (Phb.UpdateScore with _Lv_Score) once the leaderboard is built.
+        _game.phb.UpdateScore(MyData.inst?._Lv_Score ?? 0);
     }
 
     /// <summary>2 saves the endless board now, 1 resets the saved endless run, 0 does nothing.</summary>

@@ -111,6 +111,7 @@ public sealed class TurnLoop
         _game.blocks.Update();
         _game._SoundMgr.Update(tick);
         _game.Buttons.ShowTaskLine();
+        _game.Keys.Update(tick);
     }
 
     /// <summary>End of a turn: control comes back, lent balls go, and the rows move down unless this follows an undo.</summary>

@@ -125,13 +125,6 @@ public sealed class VolleyBalls
         if (_s._skinPending) SetBallType();
     }
 
-    /// <summary>An undo: the balls of the volley gather where it started, not where the first one lands.</summary>
-    public void ReturnToLaunchPoint()
-    {
-        _s.endDot = _s._launchDot;
-        _s.isFirstDowning = false;
-    }
-
     /// <summary>The launch height of the chosen skin: a resting ball's centre one radius above the bottom line.</summary>
     private static int LaunchY() => GameWnd.btm - Ball.SkinDiameter(MyData.inst?.curBallIndex ?? MyData._DefultBallIndex) / 2;
 

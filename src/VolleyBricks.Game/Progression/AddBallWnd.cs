@@ -35,7 +35,7 @@ public sealed class AddBallWnd : UIBase
         btn?.Clicked.Add(_ => Buy());
         if (btn != null) btn.Enabled = AddBallReward.SecondsLeft() <= 0;
         SetTime(txt);
-        if (Wnd?.Find<UiButton>("coin") is { } coin) coin.Title = Price + " " + UiText.Of(LanguageLib.Gold);
+        if (Wnd?.Find<UiButton>("ClaimBtn2.coin") is { } coin) coin.Title = Price + " " + UiText.Of(LanguageLib.Gold);
     }
 
     /// <summary>The title: "Effective Time " and the time left.</summary>

@@ -1,8 +1,9 @@
 namespace VolleyBricks.Game;
 
 /// <summary>
-/// The video-coins dialog. The window comes with the video coins; the amount it pays and its counter are
-/// here already because the result window and the shop pay the same amount.
+/// The video coins: how many coins a rewarded video pays where one is offered for coins (the result window,
+/// the shop's free coins), growing with every video taken in this run. No screen of the game opens a coin
+/// dialog of its own, so only these statics are used; the class keeps its window base for the name.
 /// </summary>
 public sealed class CoinWnd : UIBase
 {

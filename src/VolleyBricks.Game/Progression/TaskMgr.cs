@@ -14,6 +14,9 @@ public sealed class TaskMgr
 {
     public const string SaveKey = "Task";
 
+    /// <summary>Where a stored progress that does not read is put aside.</summary>
+    public const string UnreadableKey = "Task.unreadable";
+
     /// <summary>Seconds of unsaved changes before they are written.</summary>
     public const float SaveSeconds = 60;
 
@@ -113,7 +116,9 @@ public sealed class TaskMgr
         var stored = JsonUtil.FromJson<Serialization<int, TaskStatus>>(text, SaveKey)?.ToDictionary();
         if (stored == null)
         {
-            Core.Log.Error("the stored task progress does not read; it is kept as it is until the next save");
+            // Kept under another key, so the next save does not destroy what may still be mended by hand.
+            Core.Prefs.SetString(UnreadableKey, text);
+            Core.Log.Error("the stored task progress does not read; the tasks start afresh and the old text is kept as \"" + UnreadableKey + "\"");
             return new Dictionary<int, TaskStatus>();
         }
         // A value written as null reads as a fresh status.

@@ -309,6 +309,13 @@ public sealed class TaskWnd : UIBase
         ShowList();
     }
 
+    /// <summary>Shown again on tab <paramref name="tab"/> (the main screen's Tasks or Awards tab while the window is open).</summary>
+    public void Show(int tab)
+    {
+        _Tab?.Select(Math.Clamp(tab, TabTasks, TabAchievements));
+        Show();
+    }
+
     public override void close(UiTouchEvent? context)
     {
         if (_inst == this) _inst = null;

@@ -110,7 +110,8 @@ public sealed class MainWnd : UIBase
         else if (wnd != null) Core.Log.Warning("main screen has no level list \"lv_list\"");
 
         Show();
-        FirstStart();
+        // A player whose progress cannot be kept is told so first; the first start follows the answer.
+        if (!StoreNotice.Show(FirstStart)) FirstStart();
     }
 
     private void RenderItem(int index, UiNode node) =>
@@ -139,7 +140,8 @@ public sealed class MainWnd : UIBase
         if (data.openMaxLv >= PrizeWheelLevel) ZhuanPanWnd.UpdateTime(0);
         tweens.Delay(AddBallOfferDelay, () =>
         {
-            if (inst == this && !ZhuanPanWnd._CanRotate) AddBallReward.OnReward();
+            // Only over the main screen: a level started meanwhile is not covered by the offer.
+            if (inst == this && Wnd is { Visible: true } && !ZhuanPanWnd._CanRotate) AddBallReward.OnReward();
         });
     }
 
@@ -314,7 +316,7 @@ public sealed class MainWnd : UIBase
 
     private static void ShowTaskWnd(int tab)
     {
-        if (TaskWnd._inst is { Wnd: not null } task) task.Show();
+        if (TaskWnd._inst is { Wnd: not null } task) task.Show(tab);
         else _ = new TaskWnd(0, tab);
     }
 

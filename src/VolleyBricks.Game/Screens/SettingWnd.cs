@@ -60,6 +60,8 @@ public sealed class SettingWnd : UIBase
         {
             _ContactUsBtn.Visible = canMail;
             _ContactUsBtn.Clicked.Add(_ => OnContact());
+            // The controls list closes the gap the missing button leaves.
+            if (!canMail && _RateUsBtn != null && wnd?.Find("keys") is { } keys) keys.Y -= _ContactUsBtn.Y - _RateUsBtn.Y;
         }
         RefreshDesc();
 

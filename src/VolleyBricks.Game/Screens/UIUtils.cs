@@ -25,26 +25,26 @@ public static class UIUtils
     /// <summary>
     /// Flies one icon (the coin, or the package item <paramref name="iconName"/>) from
     /// <paramref name="startPos"/> to <paramref name="endPos"/>, both in <paramref name="Wnd"/>'s
-    /// coordinates, with the global bar raised and touches ignored meanwhile. On arrival an icon with a
-    /// callback gives touch back and calls it (and chimes only when <paramref name="OnlyLayer"/>); one
-    /// without a callback chimes and leaves touch to a later icon.
+    /// coordinates, with the global bar raised and touches ignored while any icon flies. On arrival an icon
+    /// with a callback calls it (and chimes only when <paramref name="OnlyLayer"/>); one without a callback
+    /// chimes.
     /// </summary>
     public static void ShowCoin(Action? act, Vector2 startPos, Vector2 endPos, UiPanel? Wnd, string? iconName, bool OnlyLayer)
     {
         MainScript.inst?.SetTopLayer(true);
         UiStage stage = UiRoot.Stage;
-        stage.IgnoreTouches = true;
+        TouchLock touch = TouchLock.Current;
+        int token = touch.Take();
 
         if (Wnd == null || Wnd.IsDisposed)
         {
-            if (act != null) Land(null, act, chime: false);
-            else ReleaseIfIdle(stage);
+            Land(null, act, chime: false, touch, token);
             return;
         }
         if (stage.Packages.Create(UIBase.PkgName, IconFlyName) is not UiPanel fly)
         {
             // Nothing to fly: the reward lands at once.
-            Land(null, act, chime: act == null || OnlyLayer);
+            Land(null, act, chime: act == null || OnlyLayer, touch, token);
             return;
         }
         if (!string.IsNullOrEmpty(iconName) && fly.Find("icon") is UiItemView icon) icon.Url = IconUrl(iconName);
@@ -54,7 +54,6 @@ public static class UIUtils
         fly.RenderLayer = AppParam._Layer4;
         Wnd.AddChild(fly);
         fly.Position = startPos;
-        FlightStarted();
         // The flight runs on its own clock entry, not on the icon: when the window closes meanwhile the
         // icon goes with it, but the callback still runs and touch still comes back.
         stage.Tweens.Vector(startPos, endPos, FlySeconds)
@@ -62,11 +61,7 @@ public static class UIUtils
             {
                 if (!fly.IsDisposed) fly.Position = t.VectorValue;
             })
-            .Then(() =>
-            {
-                FlightEnded();
-                Land(fly, act, chime: act == null || OnlyLayer);
-            });
+            .Then(() => Land(fly, act, chime: act == null || OnlyLayer, touch, token));
     }
 
     /// <summary>Three coins at 0, 0.2 and 0.45 s; the first two chime, the last gives touch back and calls <paramref name="action"/>.</summary>
@@ -98,35 +93,13 @@ public static class UIUtils
         UiRoot.Stage.Tweens.MoveX(temp, endx, SlideSeconds).WithEase(UiEase.BackOut).WithDelay(time);
     }
 
-    private static void Land(UiPanel? fly, Action? act, bool chime)
+    // Every icon holds the touch lock while it flies: touches come back once the last one has landed.
+    private static void Land(UiPanel? fly, Action? act, bool chime, TouchLock touch, int token)
     {
         fly?.Dispose();
-        UiStage stage = UiRoot.Stage;
-        if (act != null)
-        {
-            stage.IgnoreTouches = false;
-            act();
-        }
-        else ReleaseIfIdle(stage);
+        touch.Release(token);
+        act?.Invoke();
         if (chime) SoundPlay.PlayOnce(CoinSound);
-    }
-
-    // Icons without a callback leave touch blocked for the one that carries it; once no icon is in the
-    // air any more, touch comes back even if none carried a callback, so the screen never stays dead.
-    private static void FlightStarted()
-    {
-        GameSession.Current.CoinsInFlight++;
-    }
-
-    private static void FlightEnded()
-    {
-        GameSession session = GameSession.Current;
-        if (session.CoinsInFlight > 0) session.CoinsInFlight--;
-    }
-
-    private static void ReleaseIfIdle(UiStage stage)
-    {
-        if (GameSession.Current.CoinsInFlight == 0) stage.IgnoreTouches = false;
     }
 
     /// <summary>An item name of the package "Game", or a full "ui://" address.</summary>

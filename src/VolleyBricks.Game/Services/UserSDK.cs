@@ -1,9 +1,10 @@
+using VolleyBricks.Platform.Sdk.Services;
+
 namespace VolleyBricks.Game;
 
 /// <summary>
 /// The game's interface to game services (sign-in, leaderboards, achievements). This base does nothing
-/// and answers as a signed-in service would, so the game runs the same without one; a real service
-/// derives from it.
+/// and answers as a signed-in service would; <see cref="GoogleSDK"/> is the service the game runs with.
 /// </summary>
 public class UserSDK
 {
@@ -37,6 +38,19 @@ public class UserSDK
     public virtual void ReportScore(int num, string title)
     {
     }
+
+    /// <summary>Loads one page of leaderboard <paramref name="id"/>; <paramref name="callback"/> gets it (null when it could not be loaded).</summary>
+    public virtual void LoadScores(string id, Action<ScorePage?> callback)
+    {
+    }
+
+    /// <summary>Loads the page named by <paramref name="token"/> with <paramref name="rowCount"/> entries.</summary>
+    public virtual void LoadMore(ScorePageToken token, int rowCount, Action<ScorePage?> callback)
+    {
+    }
+
+    /// <summary>The leaderboards hold only this machine's player: a rank is a place among the player's own runs.</summary>
+    public virtual bool IsLocal => true;
 
     public virtual void ShowingAchievements()
     {

@@ -23,6 +23,9 @@ public sealed class BuildSettings
     public string AchievementId2 => Get("achievementId2");
     public string ContentServer => Get("contentServer").TrimEnd('/');
     public string LogEndpoint => Get("logEndpoint").TrimEnd('/');
+
+    /// <summary>The game's server for game services; empty for the embedded service on this computer.</summary>
+    public string GameServer => Get("gameServer").TrimEnd('/');
     public string PrivacyPolicyUrl => Get("privacyPolicyUrl");
     public string SupportMail => Get("supportMail");
 

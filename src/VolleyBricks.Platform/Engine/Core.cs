@@ -28,6 +28,8 @@ public static class Core
     public static RandomSource Presentation => State.Presentation;
     public static SystemInfo Info => State.Info;
     public static AppFocus Focus => State.Focus;
+    /// <summary>The keyboard and gamepad's play controls, reported by the host every frame.</summary>
+    public static PlayControls Controls => State.Controls;
     public static AssetStore Assets => State.Assets;
     public static BuildSettings Settings => State.Settings;
 

@@ -15,6 +15,7 @@ internal sealed class CoreState
     public uint ParticleSeed { get; set; } = 0x2545F491u;
     public SystemInfo Info { get; init; } = new();
     public AppFocus Focus { get; } = new();
+    public PlayControls Controls { get; } = new();
     public AssetStore Assets { get; init; }
     public BuildSettings Settings { get; init; } = new();
     public AppActivity Activity { get; set; } = new();

@@ -59,13 +59,11 @@ public sealed class PrefStore : IDisposable
         _log = log;
         MemoryOnlyReason = reason;
         _log.Error($"preference store {path} cannot be used ({reason}); progress lives in memory until the game ends");
-        _db = OpenMemory(new List<Row>());
+        _db = OpenMemory(new List<PrefRow>());
         Prepare();
     }
 
     #region Opening
-
-    private readonly record struct Row(string Key, long? Int, string? Text);
 
     private SqliteConnection OpenUsable()
     {
@@ -84,7 +82,7 @@ public sealed class PrefStore : IDisposable
         }
         db?.Dispose();
 
-        List<Row> rows = Salvage();
+        List<PrefRow> rows = PrefSalvage.ReadAll(Path, _log);
         string aside = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
         try
         {
@@ -110,7 +108,7 @@ public sealed class PrefStore : IDisposable
         }
     }
 
-    private static bool IsStoreFault(Exception e) =>
+    internal static bool IsStoreFault(Exception e) =>
         e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException;
 
     private static SqliteConnection OpenFile(string path)
@@ -137,7 +135,7 @@ public sealed class PrefStore : IDisposable
         }
     }
 
-    private static SqliteConnection OpenMemory(List<Row> rows)
+    private static SqliteConnection OpenMemory(List<PrefRow> rows)
     {
         var db = new SqliteConnection("Data Source=:memory:;Pooling=False");
         db.Open();
@@ -174,130 +172,7 @@ public sealed class PrefStore : IDisposable
             if (File.Exists(Path + side)) File.Move(Path + side, aside + side);
     }
 
-    /// <summary>
-    /// Every row of the unusable store that still reads, taken from a copy so the original stays as it
-    /// was (and so a read-only folder does not stop the store's log from being replayed).
-    /// </summary>
-    private List<Row> Salvage()
-    {
-        var rows = new Dictionary<string, Row>(StringComparer.Ordinal);
-        if (!File.Exists(Path)) return new List<Row>();
-        string copyDir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vb-salvage-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(copyDir);
-            string copy = System.IO.Path.Combine(copyDir, FileName);
-            File.Copy(Path, copy);
-            if (File.Exists(Path + "-wal")) File.Copy(Path + "-wal", copy + "-wal");
-            using var db = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = copy,
-                Mode = SqliteOpenMode.ReadWrite,
-                Pooling = false,
-            }.ToString());
-            db.Open();
-            ReadRows(db, rows);
-        }
-        catch (Exception e) when (IsStoreFault(e))
-        {
-            _log.Warning($"preference store {Path}: salvage stopped ({e.Message}) with {rows.Count} values read");
-        }
-        finally
-        {
-            try { Directory.Delete(copyDir, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
-        return rows.Values.ToList();
-    }
-
-    /// <summary>
-    /// Reads key, ival and sval (those of them the table has) row by row. A damaged page ends a scan; the
-    /// scan starts again beyond it, and the key index then finds rows the scans could not reach.
-    /// </summary>
-    private static void ReadRows(SqliteConnection db, Dictionary<string, Row> rows)
-    {
-        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        using (SqliteCommand info = db.CreateCommand())
-        {
-            info.CommandText = "PRAGMA table_info(prefs);";
-            using SqliteDataReader r = info.ExecuteReader();
-            while (r.Read()) names.Add(r.GetString(1));
-        }
-        if (!names.Contains("key")) return;
-        string values = (names.Contains("ival") ? "ival" : "NULL") + ", " + (names.Contains("sval") ? "sval" : "NULL");
-        bool isTable = Scalar(db, "SELECT type FROM sqlite_master WHERE name = 'prefs';") as string == "table";
-        if (!isTable)
-        {
-            TryScan(db, $"SELECT 0, key, {values} FROM prefs;", rows, out _);
-            return;
-        }
-
-        long from = long.MinValue, step = 1;
-        for (int misses = 0; misses < 64; misses++)
-        {
-            if (TryScan(db, $"SELECT rowid, key, {values} FROM prefs WHERE rowid > {from} ORDER BY rowid;", rows, out long last)) break;
-            from = Math.Max(from, last);
-            from = from > long.MaxValue - step ? long.MaxValue : from + step;
-            step *= 2;
-        }
-        // Keys through the key index, then each value on its own.
-        var keys = new List<string>();
-        try
-        {
-            using SqliteCommand k = db.CreateCommand();
-            k.CommandText = "SELECT key FROM prefs ORDER BY key;";
-            using SqliteDataReader r = k.ExecuteReader();
-            while (r.Read()) if (!r.IsDBNull(0)) keys.Add(r.GetValue(0).ToString()!);
-        }
-        catch (SqliteException) { }
-        foreach (string key in keys)
-        {
-            if (rows.ContainsKey(key)) continue;
-            try
-            {
-                using SqliteCommand one = db.CreateCommand();
-                one.CommandText = $"SELECT 0, key, {values} FROM prefs WHERE key = $k;";
-                one.Parameters.AddWithValue("$k", key);
-                using SqliteDataReader r = one.ExecuteReader();
-                if (r.Read()) AddRow(r, rows);
-            }
-            catch (SqliteException) { }
-        }
-    }
-
-    /// <summary>One scan; false when it broke off, with the last rowid it read.</summary>
-    private static bool TryScan(SqliteConnection db, string sql, Dictionary<string, Row> rows, out long last)
-    {
-        last = long.MinValue;
-        try
-        {
-            using SqliteCommand scan = db.CreateCommand();
-            scan.CommandText = sql;
-            using SqliteDataReader r = scan.ExecuteReader();
-            while (r.Read())
-            {
-                last = r.GetInt64(0);
-                AddRow(r, rows);
-            }
-            return true;
-        }
-        catch (SqliteException)
-        {
-            return false;
-        }
-    }
-
-    private static void AddRow(SqliteDataReader r, Dictionary<string, Row> rows)
-    {
-        if (r.IsDBNull(1)) return;
-        string key = r.GetValue(1).ToString()!;
-        long? i = r.IsDBNull(2) ? null : r.GetValue(2) is long l ? l : long.TryParse(r.GetValue(2).ToString(), out long p) ? p : null;
-        string? s = r.IsDBNull(3) ? null : r.GetValue(3).ToString();
-        if (i == null && s == null) return;
-        rows[key] = new Row(key, i, s);
-    }
-
-    private static void Insert(SqliteConnection db, List<Row> rows)
+    private static void Insert(SqliteConnection db, List<PrefRow> rows)
     {
         if (rows.Count == 0) return;
         using SqliteTransaction tx = db.BeginTransaction();
@@ -307,7 +182,7 @@ public sealed class PrefStore : IDisposable
         SqliteParameter k = ins.Parameters.Add("$k", SqliteType.Text);
         SqliteParameter i = ins.Parameters.Add("$i", SqliteType.Integer);
         SqliteParameter s = ins.Parameters.Add("$s", SqliteType.Text);
-        foreach (Row row in rows)
+        foreach (PrefRow row in rows)
         {
             k.Value = row.Key;
             i.Value = row.Int is { } n ? n : DBNull.Value;
@@ -317,7 +192,7 @@ public sealed class PrefStore : IDisposable
         tx.Commit();
     }
 
-    private static object? Scalar(SqliteConnection db, string sql)
+    internal static object? Scalar(SqliteConnection db, string sql)
     {
         using SqliteCommand c = db.CreateCommand();
         c.CommandText = sql;
@@ -441,24 +316,17 @@ public sealed class PrefStore : IDisposable
     /// Starts a batch: the writes until it is disposed reach the disk in one transaction (all of them or,
     /// after a kill, none). Batches may nest; the outermost one commits.
     /// </summary>
-    public Batch BeginBatch()
+    public PrefBatch BeginBatch()
     {
         _batchDepth++;
-        return new Batch(this);
+        return new PrefBatch(this);
     }
 
-    /// <summary>An open batch of writes; disposing it commits them.</summary>
-    public readonly struct Batch : IDisposable
+    /// <summary>Ends a batch; the outermost end commits its writes.</summary>
+    internal void EndBatch()
     {
-        private readonly PrefStore _store;
-
-        internal Batch(PrefStore store) => _store = store;
-
-        public void Dispose()
-        {
-            if (_store == null || _store._batchDepth == 0) return;
-            if (--_store._batchDepth == 0) _store.Flush();
-        }
+        if (_batchDepth == 0) return;
+        if (--_batchDepth == 0) Flush();
     }
 
     private void Write(string key, Unwritten value)

@@ -42,12 +42,27 @@ public static class AdsUtils
     public static void SendEmail(AppActivity activity, string email, string title, string content)
         => activity.Urls.Open(MailLink.Build(email, title, content));
 
+    /// <summary>The setting that gives the desktop's consent answer; "none" leaves the request unanswered.</summary>
+    public const string ConsentAnswerSetting = "adConsentAnswer";
+
+    public const string NonPersonalized = "NON_PERSONALIZED";
+    public const string Personalized = "PERSONALIZED";
+    public const string NoAnswer = "none";
+
+    /// <summary>The receiver of the consent answer.</summary>
+    public const string ConsentReceiver = "OkBack";
+
     /// <summary>
-    /// Asks the player about personalised ads; the answer goes by message to "OkBack" ("PERSONALIZED" or
-    /// "NON_PERSONALIZED"). The desktop consent dialog answers it.
+    /// The ad consent. Nothing is personalised on a desktop, so no dialog asks the player: the answer
+    /// "NON_PERSONALIZED" goes by message to "OkBack" in a later frame (a setting may give another answer,
+    /// or none).
     /// </summary>
     public static void RequestConsentInfoUpdate(string publisherId, AppActivity activity, bool flag, string privacyPolicyUrl)
     {
-        Core.Log.Log("consent requested for " + publisherId + " (privacy page " + privacyPolicyUrl + ")");
+        string answer = Core.Settings.Get(ConsentAnswerSetting);
+        if (answer.Length == 0) answer = NonPersonalized;
+        Core.Log.Log("ads: consent requested for " + publisherId + " (privacy page " + privacyPolicyUrl + "); answer " + answer);
+        if (answer == NoAnswer) return;
+        PlatformMessages.Send(ConsentReceiver, answer);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace VolleyBricks.Platform.Ui;
@@ -53,7 +54,17 @@ public sealed class UiPackage
     {
         if (_components.ContainsKey(name)) UiLog.Warn($"package '{Name}': component '{name}' is defined twice; the later one wins");
         _components[name] = def;
-        if (!_items.ContainsKey(name)) _items[name] = new UiPackageItem(this, name, UiItemKind.Component);
+        if (!_items.ContainsKey(name))
+        {
+            // A loader fits a component item by its authored size, as it fits a picture by its own.
+            var item = new UiPackageItem(this, name, UiItemKind.Component);
+            if (def.ValueKind == JsonValueKind.Object && UiJson.TryGet(def, "size", out JsonElement size) && UiJson.ToVector(size, out Vector2 wh))
+            {
+                item.Width = wh.X;
+                item.Height = wh.Y;
+            }
+            _items[name] = item;
+        }
         else if (_items[name].Kind != UiItemKind.Component) UiLog.Warn($"package '{Name}': '{name}' is both an item and a component; the item keeps the name");
     }
 }

@@ -34,10 +34,12 @@ public class DesktopOptionsTests
     [InlineData("--data", "--data needs a value")]
     [InlineData("--lang English --shiny", "unknown argument --shiny")]
     [InlineData("--help", "help")]
-    [InlineData("--fixture boards", "--fixture takes board")]
+    [InlineData("--fixture boards", "--fixture takes board, tasks, awards, bonus")]
     [InlineData("--bench everything", "--bench takes shapes, gallery, board")]
-    [InlineData("--level 3 --endless", "--level, --endless and --fixture: choose one")]
-    [InlineData("--fixture board --level 2", "--level, --endless and --fixture: choose one")]
+    [InlineData("--level 3 --endless", "--level, --endless, --fixture and --page: choose one")]
+    [InlineData("--fixture board --level 2", "--level, --endless, --fixture and --page: choose one")]
+    [InlineData("--page settings --level 2", "--level, --endless, --fixture and --page: choose one")]
+    [InlineData("--page shop", "--page takes settings, language, leaderboard")]
     public void RefusesWhatItCannotUse(string line, string error)
     {
         DesktopOptions o = DesktopOptions.Parse(Split(line));
@@ -46,8 +48,10 @@ public class DesktopOptionsTests
 
     [Theory]
     [InlineData("--fixture board --screenshot out.png --frames 90", "board", null)]
+    [InlineData("--fixture awards", "awards", null)]
     [InlineData("--bench board --frames 600", null, "board")]
     [InlineData("--bench gallery", null, "gallery")]
+    [InlineData("--page language", null, null)]
     public void TakesTheFixtureAndTheBenchScenes(string line, string? fixture, string? bench)
     {
         DesktopOptions o = DesktopOptions.Parse(Split(line));

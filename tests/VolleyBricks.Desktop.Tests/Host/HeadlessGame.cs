@@ -19,8 +19,11 @@ public sealed class HeadlessGame : HeadlessHost
     private bool _left;
 
     /// <param name="stage">The UI root to boot on (one with the real text engine's measurer, say); a headless one when none.</param>
-    public HeadlessGame(int seed = 1, string language = "English", UiStage? stage = null) : base(seed: seed, systemLanguage: language)
+    public HeadlessGame(int seed = 1, string? dataRoot = null, string language = "English", Action? beforeBoot = null, UiStage? stage = null)
+        : base(dataRoot, seed: seed, systemLanguage: language)
     {
+        // The store as a profile would hold it before the game starts.
+        beforeBoot?.Invoke();
         GameBoot.Start(stage);
     }
 

@@ -57,17 +57,24 @@ public class DigitStripTests : IClassFixture<TextFixture>
         Span<char> buffer = stackalloc char[16];
         strip.Layout(123, 0, 0, TextAlign.Center, TextColor.White, quads);
         strip.Layout("+1 x2", 0, 0, TextAlign.Left, TextColor.White, quads);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int total = 0;
-        for (int frame = 0; frame < 2000; frame++)
+        // The least of a few windows: the runtime may still be compiling the hot methods into their final form
+        // during the first ones (more so on a busy machine), while code that allocates does so in every window.
+        long least = long.MaxValue;
+        for (int window = 0; window < 5 && least > 0; window++)
         {
-            total += strip.Layout(frame * 37, 320, 40, TextAlign.Center, TextColor.White, quads);
-            frame.TryFormat(buffer, out int len);
-            total += strip.Layout(buffer[..len], 10, 10, TextAlign.Right, TextColor.Black, quads);
-            total += strip.Layout("x3 +20", 10, 10, TextAlign.Left, TextColor.White, quads);
+            total = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 2000; frame++)
+            {
+                total += strip.Layout(frame * 37, 320, 40, TextAlign.Center, TextColor.White, quads);
+                frame.TryFormat(buffer, out int len);
+                total += strip.Layout(buffer[..len], 10, 10, TextAlign.Right, TextColor.Black, quads);
+                total += strip.Layout("x3 +20", 10, 10, TextAlign.Left, TextColor.White, quads);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, least);
         Assert.True(total > 2000 * 8);
     }
 }

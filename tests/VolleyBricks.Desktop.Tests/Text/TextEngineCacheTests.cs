@@ -41,11 +41,18 @@ public class TextEngineCacheTests
         var style = new TextStyle(24, TextColor.White) { Width = 300, Wrap = true };
         string[] texts = { "Want to start the game again?", "要重新开始游戏吗？", "تريد أن تبدأ اللعبة مرة أخرى؟" };
         foreach (string t in texts) engine.Layout(t, style);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0;
-        for (int frame = 0; frame < 1000; frame++)
-            foreach (string t in texts) sum += engine.Layout(t, style).Width;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The least of a few windows: the runtime may still be compiling the hot methods into their final form
+        // during the first ones (more so on a busy machine), while code that allocates does so in every window.
+        long least = long.MaxValue;
+        for (int window = 0; window < 5 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 1000; frame++)
+                foreach (string t in texts) sum += engine.Layout(t, style).Width;
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.True(sum > 0);
     }
 

@@ -6,7 +6,7 @@ namespace VolleyBricks.Game.Tests;
 /// <summary>A headless engine with the game's start-up scene booted on it; forgets every single instance when disposed.</summary>
 internal sealed class BootedGame : HeadlessHost
 {
-    public BootedGame(string? dataRoot = null) : base(dataRoot)
+    public BootedGame(string? dataRoot = null, TimeProvider? wallClock = null) : base(dataRoot, wallClock: wallClock)
     {
         GameBoot.Start();
     }

@@ -59,6 +59,35 @@ internal static class RunnerProcess
         return new Result(process.ExitCode, stdout, stderr.Result);
     }
 
+    /// <summary>
+    /// Runs a script that reports and then waits: the process is killed (SIGKILL) as soon as its report
+    /// line is out, as a player's machine might kill the game at that moment.
+    /// </summary>
+    public static Result RunUntilReport(string data, params string[] script)
+    {
+        string runner = Path.Combine(AppContext.BaseDirectory, "HeadlessRun.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { "exec", runner, "--data", data }.Concat(script)) start.ArgumentList.Add(a);
+        start.Environment.Remove("VB_TEST_LOG");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the runner did not start");
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        Task<string?> line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(120_000) || line.Result == null)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return new Result(process.HasExited ? process.ExitCode : -1, "", stderr.Result);
+        }
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        return new Result(process.ExitCode, line.Result, stderr.Result);
+    }
+
     /// <summary>Runs a script that must succeed and returns its report.</summary>
     public static BoardDump Dump(string data, params string[] script)
     {

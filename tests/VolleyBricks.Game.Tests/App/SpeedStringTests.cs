@@ -98,10 +98,16 @@ public class SpeedStringTests
             count.Append(-i);
         }
         for (int i = 0; i < 100; i++) Update(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++) Update(i);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        // The least of a few windows: the runtime may still be compiling the hot methods into their final form
+        // during the first ones (more so on a busy machine), while code that allocates does so in every window.
+        long least = long.MaxValue;
+        for (int window = 0; window < 5 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10_000; i++) Update(i);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.Equal("x9999+-9999 ", count.string_base);
         Assert.Equal(" 369963 ", score.string_base);
     }

@@ -36,6 +36,43 @@ public class StoredBoundsTests
         Assert.InRange(g.Game.blocks.MaxHeight, 1, MyData.MaxEndlessHeight + 1);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
+    [InlineData(int.MinValue, 1)]
+    public void An_endless_game_saved_without_balls_comes_back_with_one(long stored, int balls)
+    {
+        using var g = new FlowGame(seed: Store(("EndLessBallNum", stored)));
+        g.Host.RunUntil(() => MainWnd.inst != null, 120);
+        Assert.True(g.Ui.Click("MainWnd.arcade_btn"));
+        g.WaitForPlay();
+        Assert.Equal(balls, g.Game._BallNum);
+        g.Fire(new System.Numerics.Vector2(0.3f, -1));
+        Assert.True(g.Host.RunUntil(() => g.Game.CanCtl, 60 * 60), "the volley never ended");
+        Assert.Null(GameOverWnd._inst);
+    }
+
+    [Fact]
+    public void A_saved_block_number_below_0_comes_back_as_0_and_the_board_still_shows()
+    {
+        using var g = new FlowGame(seed: () =>
+        {
+            Store(("EndLessHeight", 18))();
+            var types = new byte[BlockMgr.SaveCells];
+            types[GameLayout.GetIndex(4, 5) - 9] = (byte)BlockType.ZfxBlock;
+            types[GameLayout.GetIndex(5, 5) - 9] = (byte)BlockType.ZfxBlock;
+            Core.Prefs.SetString("BlockTypeArr", JsonUtil.ToJson(new Serialization<byte>(types.ToList())));
+            Core.Prefs.SetString("BlockNumArr", "{\"target\":[-2147483648,7]}");
+        });
+        Assert.Equal(new[] { 0, 7 }, g.Data.BlockNumArr);
+        Assert.True(Core.Log.Contains(LogType.Warning, "below 0"));
+        g.Host.RunUntil(() => MainWnd.inst != null, 120);
+        Assert.True(g.Ui.Click("MainWnd.arcade_btn"));
+        g.WaitForPlay();
+        g.Host.AdvanceFrames(5);
+        Assert.DoesNotContain(Core.Log.Recent, l => l.Type == LogType.Exception);
+    }
+
     [Fact]
     public void Coins_beyond_the_whole_number_range_stay_the_most_coins_there_are_and_never_wrap()
     {

@@ -95,6 +95,29 @@ public class BallTests
     }
 
     [Fact]
+    public void A_Ball_Shuttling_Level_Between_Two_Strong_Blocks_Is_Pulled_Down_And_Lands()
+    {
+        // Two blocks far too strong to break in one row, and a ball flying exactly level between them:
+        // no wall and no unbreakable block is met, yet it would shuttle for ever.
+        using var t = new PlayTable(balls: 1, fill: PlayTable.Blocks((1, 5, 100000), (7, 5, 100000)));
+        Ball b = t.Balls.balls[0];
+        b.SetPos(new Vector2(318, 374));
+        b.Launch(new Vector2(1, 0), false);
+        b.pushTime = 0;
+        t.Game.CanCtl = false;
+        int contacts = 0;
+        Vector2 lastDir = b.dir;
+        Assert.True(t.Host.RunUntil(() =>
+        {
+            if (b.dir != lastDir) contacts++;
+            lastDir = b.dir;
+            return b.status == BallStatus.Pause;
+        }, maxFrames: 60 * 120), "the ball still shuttles");
+        Assert.InRange(contacts, Ball.FlatContacts + 1, 2000);
+        Assert.Equal(2, t.Grid.blocks_list.Count);
+    }
+
+    [Fact]
     public void A_Half_Speed_Ball_Regains_Full_Speed_At_Its_First_Contact()
     {
         using var t = new PlayTable(fill: PlayTable.Blocks((8, 9, 5)));

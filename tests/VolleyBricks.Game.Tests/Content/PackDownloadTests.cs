@@ -6,7 +6,10 @@ public class PackDownloadTests
 {
     private static readonly LvUnit One = new() { LvType = new byte[] { 1 }, LvNum = new byte[] { 9 } };
 
-    private static readonly string Levels = LvData.LevelsToJson(new[] { One, One, One });
+    // More levels than the player has opened: a smaller pack would be refused.
+    private const int PackLevels = 900;
+
+    private static readonly string Levels = LvData.LevelsToJson(Enumerable.Repeat(One, PackLevels).ToArray());
     private static readonly string Balls = LvData.BallsToJson(new byte[] { 11, 12, 13 });
 
     /// <summary>A booted game that asks <paramref name="server"/> for its packs, with the given highest opened level.</summary>
@@ -66,8 +69,8 @@ public class PackDownloadTests
         Assert.False(Core.Prefs.HasKey(LvData.TimeKey));
 
         RunTo(game, t0 + LvData.LvDelaySeconds + 1);
-        Assert.True(Await(game, () => lv.LevelCount == 3));
-        Assert.Equal(3, MyData.SUM_LV);
+        Assert.True(Await(game, () => lv.LevelCount == PackLevels));
+        Assert.Equal(PackLevels, MyData.SUM_LV);
         Assert.Equal(5, Core.Prefs.GetInt(LvData.TimeKey, 0));
         Assert.True(Core.Data.Exists(LvData.LvFile));
         Assert.True(Core.Data.Exists(LvData.BallFile));
@@ -119,13 +122,13 @@ public class PackDownloadTests
             Assert.True(Await(game, () => lv.help.time == 5 && lv.ballNum.Length == 2));
             double t0 = Now;
             RunTo(game, t0 + LvData.BallDelaySeconds + 1);
-            Assert.True(Await(game, () => Core.Log.Contains(LogType.Error, "downloaded Ballv2")));
+            Assert.True(Await(game, () => Core.Log.Contains(LogType.Log, "downloaded Ballv2")));
             Assert.Equal(new byte[] { 40, 41 }, lv.ballNum);
             Assert.Equal(stored, File.ReadAllBytes(Path.Combine(folder, LvData.BallFile)));
 
             // The level pack still arrives, but one pack alone does not record the version.
             RunTo(game, t0 + LvData.LvDelaySeconds + 1);
-            Assert.True(Await(game, () => lv.LevelCount == 3));
+            Assert.True(Await(game, () => lv.LevelCount == PackLevels));
             Assert.False(Core.Prefs.HasKey(LvData.TimeKey));
         }
         finally

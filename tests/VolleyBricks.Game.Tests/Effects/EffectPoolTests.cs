@@ -91,7 +91,7 @@ public sealed class EffectPoolTests : IDisposable
     [InlineData(PoolType.StarEffect, 1.0, false)]
     [InlineData(PoolType.SmallStarEffect, 1.0, false)]
     [InlineData(PoolType.Lipao, 1.0, false)]
-    [InlineData(PoolType.BlockEffect, 1.0, false)]
+    [InlineData(PoolType.BlockEffect, 1.0, true)]
     [InlineData(PoolType.BomEffect, 1.0, true)]
     [InlineData(PoolType.BomBoxEffect, 4.0, true)]
     [InlineData(PoolType.AddBallEffect, 0.9, true)]
@@ -113,6 +113,24 @@ public sealed class EffectPoolTests : IDisposable
         Assert.Same(visual, fx.go);
         Assert.NotEqual(PooledParticleEffect.ParkPos, visual.Position);
         Assert.Equal(1, EffectHost.Pool(kind).CreateCount);
+    }
+
+    [Fact]
+    public void Block_effect_stops_its_sparkle_when_handed_back_and_the_next_user_gets_it_at_its_own_icon()
+    {
+        UiPanel first = Board();
+        BlockEffect fx = PoolExt.GetBlockEff(new Vector2(50, -50), first, 50, 50, AppParam._Layer4);
+        Assert.True(fx.go!.IsEmitting);
+        _host.AdvanceSeconds(BlockEffect.Time + 0.05);
+        Assert.True(fx.Reseted);
+        _host.AdvanceSeconds(0.5);
+        Assert.Equal((false, 0), (fx.go.IsEmitting, fx.go.Count));
+
+        UiPanel second = Board();
+        Assert.Same(fx, PoolExt.GetBlockEff(new Vector2(30, -30), second, 50, 50, AppParam._Layer4));
+        Assert.Same(second, fx.go.Parent);
+        Assert.Equal(new Vector2(30, 30), fx.go.Position);
+        Assert.True(fx.go.IsEmitting);
     }
 
     [Fact]

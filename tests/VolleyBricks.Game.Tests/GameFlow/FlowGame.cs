@@ -18,9 +18,10 @@ internal sealed class FlowGame : IDisposable
 
     public readonly ScreenHost Host;
 
-    public FlowGame(LvUnit[]? levels = null, byte[]? balls = null, Action? seed = null, string? dataRoot = null)
+    /// <summary>Without <paramref name="videos"/> no rewarded video ever loads, so no video offer comes between the steps of a test.</summary>
+    public FlowGame(LvUnit[]? levels = null, byte[]? balls = null, Action? seed = null, string? dataRoot = null, bool videos = false)
     {
-        Host = new ScreenHost(dataRoot, beforeBoot: seed);
+        Host = new ScreenHost(dataRoot, beforeBoot: seed, args: videos ? null : new[] { "--set", "adStallingUnits=*" });
         LvData data = LvData.inst!;
         if (levels != null) data.LvDatas = levels;
         if (balls != null) data.ballNum = balls;
@@ -42,6 +43,8 @@ internal sealed class FlowGame : IDisposable
         prefs.SetInt(DailyGift.DayKey, DayNumber.Today);
         prefs.SetInt("_LV", openLevel);
         prefs.SetInt("Coin", coins);
+        // The prize wheel has been turned today already: it does not open over the map.
+        prefs.SetInt(ZhuanPanWnd.RotateDayKey, DayNumber.Today);
     };
 
     /// <summary>A level of squares only: (column, row, hit points); rows count from 1 as level data does.</summary>

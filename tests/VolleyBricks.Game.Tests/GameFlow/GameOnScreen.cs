@@ -14,9 +14,10 @@ internal sealed class GameOnScreen : IDisposable
 
     public readonly ScreenHost Host;
 
-    public GameOnScreen(ProbePackage? package = null, bool newPlayer = false, int coins = 0, Action? beforeBoot = null)
+    public GameOnScreen(ProbePackage? package = null, bool newPlayer = false, int coins = 0, Action? beforeBoot = null,
+        string? dataRoot = null, TimeProvider? wallClock = null)
     {
-        Host = new ScreenHost(stage: package?.NewStage(), beforeBoot: () =>
+        Host = new ScreenHost(dataRoot, package?.NewStage(), wallClock: wallClock, beforeBoot: () =>
         {
             if (!newPlayer) ScreenHost.ReturningPlayer();
             Core.Prefs.SetInt("Coin", coins);

@@ -29,8 +29,8 @@ public class ResultWindowTests
         Assert.Equal("LEVEL:4", s.Ui.Text("GameOverWnd.lv_label"));
         Assert.True(s.Ui.IsShown("GameOverWnd.nextBtn"));
         Assert.False(s.Ui.IsShown("GameOverWnd.nextBtn_restart"));
-        // No video is ready: the video offer is there but cannot be used.
-        Assert.False(s.Ui.Find<UiButton>("GameOverWnd.LookAdsBtn")!.Enabled);
+        // The video offer can be used exactly when a video is ready.
+        Assert.Equal(NoxUtilsAds.CanLookVideo, s.Ui.Find<UiButton>("GameOverWnd.LookAdsBtn")!.Enabled);
         Assert.Equal(1, s.Count("GameOverWnd"));
 
         // The stars light up one after another from 0.9 s on; the third stays dark.

@@ -13,8 +13,11 @@ public sealed class BuildSettingsTests : IDisposable
     {
         var s = BuildSettings.Load(new AssetStore(AssetStore.FindDefaultRoot()), new LogStream { Echo = false });
         foreach (string v in new[] { s.AdAppId, s.AnalyticsAppKey, s.StarLeaderboardId, s.EndlessLeaderboardId,
-                     s.AchievementId1, s.AchievementId2, s.ContentServer, s.LogEndpoint, s.PrivacyPolicyUrl, s.SupportMail })
+                     s.AchievementId1, s.AchievementId2, s.PrivacyPolicyUrl, s.SupportMail })
             Assert.False(string.IsNullOrEmpty(v));
+        // The server addresses are there, empty by default: no server, the game's own services on this computer.
+        foreach (string key in new[] { "contentServer", "logEndpoint", "gameServer" })
+            Assert.True(s.All.ContainsKey(key), key);
         Assert.NotEmpty(s.RewardedVideoUnitIds);
     }
 

@@ -150,6 +150,21 @@ public class PackageTests
     }
 
     [Fact]
+    public void A_fitting_loader_fits_a_component_item_by_its_authored_size()
+    {
+        UiStage stage = UiTestStage.Create();
+        var view = new UiItemView { Fill = UiItemFill.Fit };
+        view.SetSize(40, 60);
+        stage.AddChild(view);
+        view.Url = "ui://TestPackage/Dot";
+        UiPanel dot = Assert.IsAssignableFrom<UiPanel>(view.Content);
+        // Dot is 10 x 10: it grows to the loader's width and sits in the middle of its height.
+        Assert.Equal((10f, 10f), (view.Item!.Width, view.Item.Height));
+        Assert.Equal(new Vector2(4, 4), dot.Scale);
+        Assert.Equal(new Vector2(0, 10), dot.Position);
+    }
+
+    [Fact]
     public void Auto_play_starts_the_named_animation_when_built()
     {
         UiStage stage = UiTestStage.Create();
