@@ -88,13 +88,19 @@ public sealed class LiveGame : IDisposable
     {
         WaitForLog("started ");
         Window = Xdo("search", "--sync", "--onlyvisible", "--pid", Pid.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).Last().Trim();
+        ReadGeometry();
+        // the player's pointer over the window and the keyboard on it, as a click into it would leave them
+        Xdo("mousemove", "--window", Window, (WindowSize.Width / 2).ToString(), (WindowSize.Height / 2).ToString());
+        Xdo("windowfocus", "--sync", Window);
+    }
+
+    /// <summary>Reads the window's size again from the X server (after full screen, say).</summary>
+    public void ReadGeometry()
+    {
         string geometry = Xdo("getwindowgeometry", Window);
         string size = geometry.Split('\n').First(l => l.Contains("Geometry:")).Split(':')[1].Trim();
         string[] wh = size.Split('x');
         WindowSize = (int.Parse(wh[0]), int.Parse(wh[1]));
-        // the player's pointer over the window and the keyboard on it, as a click into it would leave them
-        Xdo("mousemove", "--window", Window, (WindowSize.Width / 2).ToString(), (WindowSize.Height / 2).ToString());
-        Xdo("windowfocus", "--sync", Window);
     }
 
     /// <summary>Where a design point of the canvas lies in the window.</summary>

@@ -121,6 +121,33 @@ public class LiveWindowTests
         game.Dispose();
         Directory.Delete(data, true);
     }
+
+    [LiveFact]
+    public void F11MakesTheWindowTheDesktopWithoutAWindowManagerAndTheBoardAnswersWhereItIsDrawn()
+    {
+        var (_, close) = FixturePoints();
+        string data = FreshData();
+        using var game = new LiveGame(data, Fixture);
+        game.WaitUntilStarted();
+        var windowed = game.WindowSize;
+        string[] display = LiveGame.Xdo("getdisplaygeometry").Trim().Split(' ');
+        var desktop = (int.Parse(display[0]), int.Parse(display[1]));
+
+        game.Tap("F11");
+        game.WaitForLog("full screen on");
+        game.ReadGeometry();
+        Assert.Equal(desktop, game.WindowSize);
+        // the pause button, found through the letterbox of the real client size, opens the pause window
+        game.Click(40, 118);
+        game.SnapshotSettled(s => PauseAtRest(s, close), new UiRect(80, 260, 480, 540), "the pause window after a click in full screen", seconds: 30);
+
+        game.Tap("F11");
+        game.WaitForLog("full screen off");
+        game.ReadGeometry();
+        Assert.Equal(windowed, game.WindowSize);
+        game.Dispose();
+        Directory.Delete(data, true);
+    }
 }
 
 /// <summary>
