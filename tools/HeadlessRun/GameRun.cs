@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using VolleyBricks.Game;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -13,10 +14,8 @@ namespace VolleyBricks.Tools.HeadlessRun;
 /// </summary>
 public sealed class GameRun : IDisposable
 {
-    public const string DragPath = "GameWnd.boxs.dragPanel";
-
     /// <summary>Frames one volley may take at most.</summary>
-    public const int VolleyFrames = 60 * 120;
+    public const int VolleyFrames = BoardPlay.VolleyFrames;
 
     // Aims of the volleys, in turn: up the board at several slants, so the balls clear a good part of it.
     private static readonly Vector2[] Aims =
@@ -24,15 +23,16 @@ public sealed class GameRun : IDisposable
         new(0.3f, -1), new(-0.25f, -1), new(0.05f, -1), new(-0.55f, -1), new(0.6f, -1), new(-0.1f, -1),
     };
 
-    private readonly HeadlessHost _host;
+    private readonly GameHost _host;
     private readonly UiTestDriver _ui;
+    private readonly BoardPlay _play;
     private int _volleys;
 
     public GameRun(string dataRoot)
     {
-        _host = new HeadlessHost(dataRoot);
-        GameBoot.Start();
-        _ui = new UiTestDriver(UiRoot.Stage);
+        _host = new GameHost(dataRoot);
+        _ui = _host.Ui;
+        _play = new BoardPlay(_host);
         if (!_host.RunUntil(() => MainScript.inst?.mainWnd != null && MyData.inst is { IsStarted: true }, 60 * 20))
             throw new InvalidOperationException("the main screen never came up");
         SettleStart();
@@ -45,7 +45,7 @@ public sealed class GameRun : IDisposable
     private void SettleStart()
     {
         _host.RunUntil(() => _ui.IsShown("AddBallWnd"), 60);
-        if (!_host.RunUntil(() => !UiRoot.Stage.IgnoreTouches, 60 * 5)) throw new InvalidOperationException("the screen never took taps again");
+        if (!_host.WaitForTouches()) throw new InvalidOperationException("the screen never took taps again");
         if (_ui.IsShown("AddBallWnd"))
         {
             Tap("AddBallWnd.close_btn");
@@ -84,14 +84,10 @@ public sealed class GameRun : IDisposable
     {
         GameWnd game = Game;
         if (!_host.RunUntil(() => game.CanCtl, VolleyFrames)) throw new InvalidOperationException("the balls never came to rest");
-        Vector2 dir = Vector2.Normalize(Aims[_volleys % Aims.Length]);
-        UiPanel board = game.boxs ?? throw new InvalidOperationException("the game window has no board");
-        Vector2 target = board.ToStage(game.endDot + dir * 300);
-        Vector2 centre = _ui.CenterOf(DragPath) ?? throw new InvalidOperationException("no drag panel");
-        if (!_ui.DragNode(DragPath, target - centre)) throw new InvalidOperationException("the board took no aim");
+        if (!_play.AimAlong(Aims[_volleys % Aims.Length])) throw new InvalidOperationException("the board took no aim");
         if (game.CanCtl) throw new InvalidOperationException("the aim fired nothing");
         _volleys++;
-        if (!_host.RunUntil(() => game.CanCtl, VolleyFrames)) throw new InvalidOperationException("the volley never ended");
+        if (!_play.RunVolley(VolleyFrames)) throw new InvalidOperationException("the volley never ended");
         if (ContinueWnd._inst != null || GameOverWnd._inst != null)
             throw new InvalidOperationException($"the endless run was lost at volley {_volleys}");
     }
@@ -176,7 +172,7 @@ public sealed class GameRun : IDisposable
         dump.GiftDay = Core.Prefs.GetInt(DailyGift.DayKey, 0);
         if (TaskMgr.inst is { } tasks)
             foreach (var (id, status) in tasks._Status) dump.Tasks[id] = status._Parms;
-        var stored = JsonUtil.FromJson<Serialization<int, VolleyBricks.Game.TaskStatus>>(Core.Prefs.GetString(TaskMgr.SaveKey, ""))?.ToDictionary();
+        var stored = JsonUtil.FromJson<Serialization<int, VolleyBricks.Game.Progression.TaskStatus>>(Core.Prefs.GetString(TaskMgr.SaveKey, ""))?.ToDictionary();
         if (stored != null)
             foreach (var (id, status) in stored) dump.StoredTasks[id] = status._Parms;
     }
@@ -204,9 +200,5 @@ public sealed class GameRun : IDisposable
         return list;
     }
 
-    public void Dispose()
-    {
-        GameBoot.Reset();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 }

@@ -10,11 +10,11 @@ public readonly record struct BoardView(int HpSum, int HpBlocks, int LowestRow, 
     /// <summary>A numbered block stands in row 0 or 1: the next descent loses the game.</summary>
     public bool Lost => LowestRow <= 1;
 
-    public static BoardView Read(GameAccess g, bool descends)
+    public static BoardView Read(GameWnd game, bool descends)
     {
         int hp = 0, count = 0, lowest = 99;
         double urgency = 0;
-        foreach (BlockBase b in g.Blocks.blocks_list)
+        foreach (BlockBase b in game.blocks.blocks_list)
         {
             if (b is not HPBlock h || h.HP <= 0) continue;
             hp += h.HP;
@@ -22,7 +22,7 @@ public readonly record struct BoardView(int HpSum, int HpBlocks, int LowestRow, 
             lowest = Math.Min(lowest, b.y);
             urgency += h.HP * Weight(b.y, descends);
         }
-        return new BoardView(hp, count, lowest, g.Blocks.GetAllBoxNum(), urgency, g.Balls.Count);
+        return new BoardView(hp, count, lowest, game.blocks.GetAllBoxNum(), urgency, game.BallMgr.Count);
     }
 
     /// <summary>How much a hit point in row <paramref name="y"/> matters: the lower, the sooner it ends the game.</summary>

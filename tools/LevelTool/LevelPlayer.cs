@@ -1,22 +1,19 @@
 using System.Diagnostics;
 using System.Numerics;
 using VolleyBricks.Game;
-using VolleyBricks.Platform.Engine;
-using VolleyBricks.Platform.Ui;
+using VolleyBricks.Game.Testing;
 
 namespace VolleyBricks.Tools.LevelTool;
 
 /// <summary>
 /// Plays one level headless with the real game: the game window on a board loaded with the level, every
 /// volley aimed through the drag panel as a player would. Before each volley it tries candidate angles
-/// between the flattest allowed directions, plays each to the end of the volley, judges the board and takes
-/// the volley back with the game's undo (board, score and balls of the start of the turn), then fires the
-/// best one for real.
+/// between the flattest allowed directions: each trial plays the volley to the end of the turn, judges the
+/// board and takes the turn back whole (<see cref="TurnSnapshot"/>); then the best one is fired for real.
+/// The real volley must end on the board its trial ended on; the matches are counted.
 /// </summary>
 public sealed class LevelPlayer : IDisposable
 {
-    public const string DragPath = "GameWnd.boxs.dragPanel";
-
     /// <summary>Frames of 1/30 s: two game steps each at normal speed.</summary>
     private const double FrameMs = 1000.0 / 30;
 
@@ -27,15 +24,18 @@ public sealed class LevelPlayer : IDisposable
 
     private const int CoarseAngles = 33;
 
-    private readonly HeadlessHost _host;
+    private readonly GameHost _host;
+    private readonly BoardPlay _play;
     private readonly AuthoredLevel _level;
     private readonly GameWnd _game;
-    private readonly GameAccess _g;
-    private readonly UiTestDriver _ui;
     private readonly bool _descends;
+
+    // The board each trial of the current volley ended on, by angle.
+    private readonly Dictionary<double, string> _trialBoards = new();
 
     public int Trials { get; private set; }
 
+    /// <summary>Print every volley (set once, before any level is played).</summary>
     public static bool Verbose { get; set; }
 
     /// <summary>
@@ -50,18 +50,12 @@ public sealed class LevelPlayer : IDisposable
     {
         _level = level;
         if (casual) _casual = new Random(level.Level * 31 + 7);
-        _host = new HeadlessHost(seed: 1000 + level.Level);
-        GameBoot.Start();
-        if (!_host.RunUntil(() => MainScript.inst?.mainWnd != null, 60 * 30)) throw new InvalidOperationException("the main screen never came up");
-        if (!_host.RunUntil(() => MyData.inst!.IsStarted, 240)) throw new InvalidOperationException("the player data never loaded");
-        MyData.inst!.coin = 0;
-        var unit = level.ToUnit();
-        _game = TestBoard.Start(0, level.Balls, level.Level, g =>
-        {
-            if (!unit.Decode(g.AddData, out string? error)) throw new InvalidOperationException(error);
-        });
-        _g = new GameAccess(_game);
-        _ui = new UiTestDriver(UiRoot.Stage);
+        _host = new GameHost(seed: 1000 + level.Level);
+        if (!_host.WaitForMainScreen(60 * 30)) throw new InvalidOperationException("the main screen never came up");
+        if (!_host.WaitForData(240)) throw new InvalidOperationException("the player data never loaded");
+        _host.Data.coin = 0;
+        _play = BoardPlay.StartLevel(_host, level.ToUnit(), level.Balls, level.Level);
+        _game = _play.Game;
         _descends = !level.Tutorial;
         Frames(2);
     }
@@ -77,34 +71,39 @@ public sealed class LevelPlayer : IDisposable
 
     private ProveResult Run(int maxTurns)
     {
-        var result = new ProveResult { Level = _level.Level, TurnsAllowed = _level.TurnsAllowed, BallsStart = _g.Balls.Count, Scale = _level.Scale };
+        var result = new ProveResult { Level = _level.Level, TurnsAllowed = _level.TurnsAllowed, BallsStart = _game.BallMgr.Count, Scale = _level.Scale };
         for (int turn = 1; turn <= maxTurns; turn++)
         {
             Settle();
-            if (Lost())
+            if (BoardPlay.Lost)
             {
                 result.Note = "lost while aiming";
                 break;
             }
-            BoardView start = BoardView.Read(_g, _descends);
-            Vector2 dir = Choose();
-            BoardView check = BoardView.Read(_g, _descends);
-            if (check != start) Console.Error.WriteLine($"level {_level.Level} volley {turn}: the trials left the board changed: {start} -> {check}");
-            if (!Fire(dir) || !RunToTurnEnd())
+            BoardView start = BoardView.Read(_game, _descends);
+            double? chosen = null;
+            Vector2 dir = Choose(ref chosen);
+            if (!_play.Fire(dir, steps: 2) || !RunToTurnEnd())
             {
                 result.Note = "the volley did not finish";
                 break;
             }
             result.Turns = turn;
-            if (!_descends) RefreshUndoSnapshot();
+            if (chosen is { } angle && _trialBoards.TryGetValue(angle, out string? trialBoard))
+            {
+                result.TriedVolleys++;
+                string real = _play.Fingerprint();
+                if (real == trialBoard) result.TrialMatches++;
+                else if (Verbose) Console.Error.WriteLine($"level {_level.Level} volley {turn}: the real volley ended elsewhere than its trial:\n  {trialBoard}\n  {real}");
+            }
             if (_level.Tutorial && turn == 1)
             {
-                BoardView first = BoardView.Read(_g, _descends);
+                BoardView first = BoardView.Read(_game, _descends);
                 result.FirstVolley = $"tutorial aim: {start.HpBlocks - first.HpBlocks} blocks broken, balls {start.Balls} -> {first.Balls}";
             }
             if (Verbose)
             {
-                BoardView end = BoardView.Read(_g, _descends);
+                BoardView end = BoardView.Read(_game, _descends);
                 double deg = Math.Atan2(-dir.Y, dir.X) * 180 / Math.PI;
                 Console.Error.WriteLine($"volley {turn}: {deg:0.0} deg from x {start.Balls} balls at {_game.endDot.X:0}: hp {start.HpSum} -> {end.HpSum}, blocks {start.HpBlocks} -> {end.HpBlocks}, lowest row {end.LowestRow}, waiting {end.Waiting}, balls {end.Balls}, score {MyData.inst!._Lv_Score}");
             }
@@ -113,7 +112,7 @@ public sealed class LevelPlayer : IDisposable
                 result.Cleared = true;
                 break;
             }
-            if (Lost())
+            if (BoardPlay.Lost)
             {
                 result.Note = "a block reached the bottom in volley " + turn;
                 break;
@@ -124,66 +123,87 @@ public sealed class LevelPlayer : IDisposable
         result.Score = data._Lv_Score;
         result.Star3 = data._Star3;
         result.Stars = result.Cleared ? data.ShowStarNum() : 0;
-        result.BallsEnd = _g.Balls.Count;
+        result.BallsEnd = _game.BallMgr.Count;
         result.Trials = Trials;
         return result;
     }
-
-    /// <summary>
-    /// The grid takes its undo snapshot when rows move down; on a level that never moves down the prover
-    /// files the board again after each volley (as a descent would), so the undo restores this turn's board.
-    /// </summary>
-    private void RefreshUndoSnapshot()
-    {
-        var list = _g.Blocks.blocks_list.ToList();
-        _g.Blocks.blocks.Clear();
-        _g.Blocks.blocks_list.Clear();
-        foreach (BlockBase b in list) _g.Blocks.Add(b, true);
-        _g.Blocks.PushContent();
-    }
-
-    private static bool Lost() => ContinueWnd._inst != null || GameOverWnd._inst != null;
 
     private void Frames(int n) => _host.AdvanceFrames(n, FrameMs);
 
     /// <summary>While the player aims, rows step down until the oldest stands in row 5; a player takes that long to aim.</summary>
     private void Settle()
     {
+        // A booster's introduction over the board (on its unlock level) is closed as a player closes it.
+        if (_host.Ui.IsShown("ShowItemWnd"))
+        {
+            _host.Ui.Click("ShowItemWnd.ok_btn");
+            if (!_host.RunUntil(() => !_host.Ui.IsShown("ShowItemWnd"), 30 * 5, FrameMs)) throw new InvalidOperationException("the introduction did not close");
+        }
+        // Coins flying to the bar (a gift, a reward) hold back every tap until they land.
+        if (!_host.WaitForTouches(30 * 10)) throw new InvalidOperationException("the screen never took taps again");
         if (!_descends) return;
-        for (int i = 0; i < 300 && _game.CanCtl && _g.Blocks._LastHeight; i++) Frames(1);
+        for (int i = 0; i < 300 && _game.CanCtl && _game.blocks._LastHeight; i++) Frames(1);
         // Let the "+n" texts of the lent balls come and go.
         Frames(10);
     }
 
-    /// <summary>Tries the candidate angles and returns the best direction.</summary>
-    private Vector2 Choose()
+    // Coins began to fly during the trials (the daily gift comes after a minute of play): the trials
+    // since could not aim and are made again once the coins have landed.
+    private bool _interrupted;
+
+    /// <summary>Tries the candidate angles and returns the best direction; <paramref name="chosen"/> is its trial's angle.</summary>
+    private Vector2 Choose(ref double? chosen)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            _interrupted = false;
+            _trialBoards.Clear();
+            Vector2 dir = ChooseOnce(ref chosen);
+            if (!_interrupted || attempt == 2) return dir;
+            if (!_host.WaitForTouches(30 * 10)) throw new InvalidOperationException("the screen never took taps again");
+        }
+    }
+
+    private Vector2 ChooseOnce(ref double? chosen)
     {
         var tried = new Dictionary<double, double>();
+        TurnSnapshot turn = _play.Capture();
         double Try(double deg)
         {
             deg = Math.Clamp(deg, MinAngle, 180 - MinAngle);
             deg = Math.Round(deg, 2);
-            if (!tried.TryGetValue(deg, out double v)) tried[deg] = v = Trial(Dir(deg));
+            if (!tried.TryGetValue(deg, out double v)) tried[deg] = v = Trial(deg, turn);
             return v;
         }
 
         // The tutorials' first volley goes where the tutorial hint points (the game snaps an aim that close onto it).
         if (_level.Tutorial && _game.CtlIndex == 0) return Vector2.Normalize(TutorialAim(_level.Level));
+        double best;
         if (_casual != null)
         {
             for (int i = 0; i < CasualAims; i++) Try(MinAngle + (180 - 2 * MinAngle) * _casual.NextDouble());
-            return Dir(tried.MaxBy(p => p.Value).Key);
+            best = tried.MaxBy(p => p.Value).Key;
         }
+        else best = Search(Try, tried);
+        chosen = best;
+        return Dir(best);
+    }
+
+    private static double Search(Func<double, double> tryAngle, Dictionary<double, double> tried)
+    {
         for (int i = 0; i < CoarseAngles; i++)
         {
-            double deg = MinAngle + (180 - 2 * MinAngle) * i / (CoarseAngles - 1);
-            if (Try(deg) >= Win) return Dir(Math.Round(deg, 2));
+            double deg = Math.Round(MinAngle + (180 - 2 * MinAngle) * i / (CoarseAngles - 1), 2);
+            if (tryAngle(deg) >= Win) return deg;
         }
         double step = (180 - 2 * MinAngle) / (CoarseAngles - 1);
         foreach (double best in tried.OrderByDescending(p => p.Value).Take(2).Select(p => p.Key).ToList())
             foreach (double off in new[] { -step / 2, step / 2, -step / 4, step / 4 })
-                if (Try(best + off) >= Win) return Dir(Math.Round(Math.Clamp(best + off, MinAngle, 180 - MinAngle), 2));
-        return Dir(tried.MaxBy(p => p.Value).Key);
+            {
+                double deg = Math.Round(Math.Clamp(best + off, MinAngle, 180 - MinAngle), 2);
+                if (tryAngle(deg) >= Win) return deg;
+            }
+        return tried.MaxBy(p => p.Value).Key;
     }
 
     private const double Win = 1e9;
@@ -197,94 +217,40 @@ public sealed class LevelPlayer : IDisposable
         return new Vector2((float)Math.Cos(r), -(float)Math.Sin(r));
     }
 
-    /// <summary>Plays one volley along <paramref name="dir"/> to its end, judges it, and takes it back.</summary>
-    private double Trial(Vector2 dir)
+    /// <summary>Plays the volley at <paramref name="deg"/> to the end of its turn, judges it, and takes the turn back.</summary>
+    private double Trial(double deg, TurnSnapshot turn)
     {
         Trials++;
-        var data = MyData.inst!;
-        BoardView before = BoardView.Read(_g, _descends);
-        Vector2 endDot = _game.endDot;
-        int ctl = _game.CtlIndex, lent = _g.Lent, balls = _g.Balls.Count;
-        (int score, int ctrl, int step, int pre, int cur) = (data._Lv_Score, data.CtrlIndex, data._Step_Score, data._PreLvScore, data._CurCtlIndex);
-
-        if (!Fire(dir)) return double.MinValue;
-        for (int i = 0; i < MaxVolleyFrames && Flying(); i++) Frames(1);
-        BoardView after = BoardView.Read(_g, _descends);
-
-        // The undo: rows stay, balls fall back, the board, the score and the balls of the start of the turn return.
-        _game.IsPre = true;
-        _game.OverThis(false);
-        _g.Blocks.PerGroup();
-        _g.Balls.Back();
-        _g.ClearBuffQueue.Clear();
-        for (int i = 0; i < MaxVolleyFrames && !_game.CanCtl; i++) Frames(1);
-        // Strike and direction blocks that acted in the undone volley count as not yet triggered.
-        foreach (BlockBase b in _g.Blocks.blocks_list)
-            if (b is BuffBlock buff) buff._RoundRelease = false;
-        (data._Lv_Score, data.CtrlIndex, data._Step_Score, data._PreLvScore, data._CurCtlIndex) = (score, ctrl, step, pre, cur);
-        _game.CtlIndex = ctl;
-        // The end of the undone turn took the lent balls away; lend them again.
-        if (lent > 0 && _g.Lent == 0)
+        BoardView before = BoardView.Read(_game, _descends);
+        double value = double.MinValue;
+        if (_play.Fire(Dir(deg), steps: 2) && RunToTurnEnd())
         {
-            _game.AddBall(lent, false, true);
-            _g.Lent = lent;
+            value = Value(before, BoardView.Read(_game, _descends));
+            _trialBoards[deg] = _play.Fingerprint();
         }
-        if (_g.Balls.Count > balls) _g.Balls.ClearBalls(_g.Balls.Count - balls);
-        _game.endDot = endDot;
-        foreach (Ball b in _g.Balls.balls) b.SetPos(endDot);
-        _game.InitBallNum(_g.Balls.Count);
-        Frames(1);
-        return Value(before, after);
+        _play.Restore(turn);
+        if (_host.Stage.IgnoreTouches) _interrupted = true;
+        return value;
     }
 
     /// <summary>Higher is better: a clear board wins, a lost game is last, otherwise weighted damage, new balls and breaks.</summary>
     private double Value(BoardView before, BoardView after)
     {
-        if (after.Cleared) return Win;
+        if (_game._IsGameOver || after.Cleared) return Win;
         double v = (before.Urgency - after.Urgency) + 30 * (after.Balls - before.Balls) + 5 * (before.HpBlocks - after.HpBlocks);
         if (_descends && after.Lost) v -= 1e8;
         return v;
-    }
-
-    /// <summary>Any ball still moving or waiting to start.</summary>
-    private bool Flying()
-    {
-        foreach (Ball b in _g.Balls.balls)
-            if (b.status == BallStatus.On && b.V > 0) return true;
-        return false;
-    }
-
-    /// <summary>Aims through the drag panel at a point along <paramref name="dir"/> from the launch point and lets go.</summary>
-    private bool Fire(Vector2 dir)
-    {
-        if (!_game.CanCtl) return false;
-        UiPanel board = _game.boxs ?? throw new InvalidOperationException("no board");
-        Vector2 from = _ui.CenterOf(DragPath) ?? throw new InvalidOperationException("no drag panel");
-        float reach = 300;
-        Vector2 target = _game.endDot + dir * reach;
-        while (reach > 8 && (target.X < 2 || target.X > 638 || target.Y < 2))
-        {
-            reach *= 0.8f;
-            target = _game.endDot + dir * reach;
-        }
-        int ctl = _game.CtlIndex;
-        _ui.Drag(from, board.ToStage(target), steps: 2);
-        return _game.CtlIndex == ctl + 1;
     }
 
     private bool RunToTurnEnd()
     {
         for (int i = 0; i < MaxVolleyFrames; i++)
         {
-            if (_game.CanCtl || _game._IsGameOver || Lost()) return true;
+            if (_game.CanCtl || _game._IsGameOver || BoardPlay.Lost) return true;
             Frames(1);
         }
         return false;
     }
 
-    public void Dispose()
-    {
-        GameBoot.Reset();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 }

@@ -7,13 +7,13 @@ namespace VolleyBricks.Tools.LevelTool;
 ///   author            writes assets/Levels/LvDatav2 and Ballv2 and the authoring part of report.md
 ///   server            writes the content server's packs (assets/Server/BrickData, 1000 levels unless --count)
 ///   show N            prints level N with its numbers
-///   prove [FROM-TO]   plays every level (or a range) headless, one worker process per level and core,
+///   prove [FROM-TO]   plays every level (or a range) headless, on one thread per core of this process,
 ///                     and writes report.md with the results
 ///   tune [FROM-TO]    finds each level's budget scale (the prover should need the level's share of the
 ///                     volleys on the difficulty curve), writes tuning.json, then proves the set
-///   worker N          (used by prove) plays level N and prints its result as one JSON line
-///   tuneworker N      (used by tune) searches level N's scale
-/// Options: --count N (levels, default 200), --seed S, --jobs J (worker processes, default: cores),
+///   worker N          plays level N alone and prints its result as one JSON line
+///   tuneworker N      searches level N's scale alone
+/// Options: --count N (levels, default 200), --seed S, --jobs J (threads, default: cores),
 /// --scale S (workers: play at this budget scale).
 /// </summary>
 public static class Program

@@ -19,6 +19,10 @@ public sealed class ProveResult
     /// <summary>Volleys simulated while choosing the angles.</summary>
     public int Trials { get; set; }
 
+    /// <summary>Volleys fired after trials, and of those the ones whose board matched the chosen trial's.</summary>
+    public int TriedVolleys { get; set; }
+    public int TrialMatches { get; set; }
+
     public double Seconds { get; set; }
     public double Scale { get; set; } = 1;
 

@@ -4,10 +4,10 @@ using System.Text.Json;
 namespace VolleyBricks.Tools.LevelTool;
 
 /// <summary>
-/// One worker process. "worker N" plays level N once and prints "RESULT" and its result as JSON;
-/// "tuneworker N" searches the budget scale at which the prover needs the level's target share of volleys
-/// and prints "TUNE" and the result at that scale. The game's single instances are process-wide, so each
-/// process plays one level (one game after another when searching).
+/// One level's work. <see cref="Prove"/> plays level N once; <see cref="TuneLevel"/> searches the budget scale at
+/// which the prover needs the level's target share of volleys. Every game is a session of its own, so the
+/// prover runs levels side by side on threads of one process. "worker N" and "tuneworker N" do the same for
+/// one level and print "RESULT" or "TUNE" and the result as JSON.
 /// </summary>
 public static class ProveWorker
 {
@@ -20,18 +20,25 @@ public static class ProveWorker
     public static int Run(Options opts, int level)
     {
         LevelPlayer.Verbose = Environment.GetEnvironmentVariable("LEVELTOOL_VERBOSE") == "1";
-        double scale = opts.Scale ?? Tuning.Load(Paths.TuningFile).ScaleOf(level);
-        var r = Play(level, opts, scale, opts.Casual);
-        Console.WriteLine("RESULT " + JsonSerializer.Serialize(r));
+        Console.WriteLine("RESULT " + JsonSerializer.Serialize(Prove(opts, level, Tuning.Load(Paths.TuningFile))));
         return 0;
     }
 
     public static int Tune(Options opts, int level)
     {
-        double start = opts.Scale ?? Tuning.Load(Paths.TuningFile).ScaleOf(level);
-        var r = level <= 3 ? Play(level, opts, 1) : Search(level, opts, start);
-        Console.WriteLine("TUNE " + JsonSerializer.Serialize(r));
+        Console.WriteLine("TUNE " + JsonSerializer.Serialize(TuneLevel(opts, level, Tuning.Load(Paths.TuningFile))));
         return 0;
+    }
+
+    /// <summary>Plays level <paramref name="level"/> once at its tuned scale.</summary>
+    public static ProveResult Prove(Options opts, int level, Tuning tuning) =>
+        Play(level, opts, opts.Scale ?? tuning.ScaleOf(level), opts.Casual);
+
+    /// <summary>The result at the largest scale that keeps level <paramref name="level"/> within its target.</summary>
+    public static ProveResult TuneLevel(Options opts, int level, Tuning tuning)
+    {
+        double start = opts.Scale ?? tuning.ScaleOf(level);
+        return level <= 3 ? Play(level, opts, 1) : Search(level, opts, start);
     }
 
     private static ProveResult Play(int level, Options opts, double scale, bool casual = false)

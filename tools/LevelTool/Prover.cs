@@ -1,25 +1,24 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 
 namespace VolleyBricks.Tools.LevelTool;
 
 /// <summary>
-/// Runs the worker processes, one level each, as many at a time as there are cores, and keeps their
-/// results in results.json and the report.
+/// Plays the levels on threads of this process, one game session each, as many at a time as there are
+/// cores, and keeps their results in results.json and the report.
 /// </summary>
 public static class Prover
 {
-    private static readonly TimeSpan WorkerTimeout = TimeSpan.FromMinutes(40);
-
     /// <summary>Proves every level (or the levels FROM-TO) as the tuning file has them.</summary>
     public static int Prove(Options opts, string? range)
     {
+        LevelPlayer.Verbose = Environment.GetEnvironmentVariable("LEVELTOOL_VERBOSE") == "1";
         var levels = Program.BuildLevels(opts);
         LevelSet.WritePacks(levels, Paths.LevelsFolder);
         var which = Range(range, levels.Count);
         var clock = Stopwatch.StartNew();
-        var found = RunAll(opts, which, "worker", "RESULT");
+        var tuning = Tuning.Load(Paths.TuningFile);
+        var found = RunAll(opts, which, level => ProveWorker.Prove(opts, level, tuning));
         if (opts.Casual)
         {
             var casual = ProveResults.Load(Paths.CasualResultsFile);
@@ -40,6 +39,7 @@ public static class Prover
         Report.Write(levels, results, Paths.ReportFile);
         int failed = found.Count(r => !r.Cleared);
         Console.WriteLine($"{found.Count - failed} of {found.Count} levels cleared in {clock.Elapsed.TotalSeconds:0} s");
+        Console.WriteLine($"trial == real on {found.Sum(r => r.TrialMatches)} of {found.Sum(r => r.TriedVolleys)} volleys chosen by trials");
         foreach (var r in found.Where(r => !r.Cleared)) Console.WriteLine($"level {r.Level}: {r.Note}");
         return failed == 0 ? 0 : 1;
     }
@@ -54,7 +54,8 @@ public static class Prover
         int count = opts.Count;
         var which = Range(range, count);
         var clock = Stopwatch.StartNew();
-        foreach (var r in RunAll(opts, which, "tuneworker", "TUNE"))
+        var before = Tuning.Load(Paths.TuningFile);
+        foreach (var r in RunAll(opts, which, level => ProveWorker.TuneLevel(opts, level, before)))
         {
             if (r.Level > 3) tuning.Scales[r.Level] = Math.Round(r.Scale, 5);
             Console.WriteLine($"level {r.Level}: scale {r.Scale:0.###}, {(r.Cleared ? "cleared in " + r.Turns : "NOT cleared")} / {r.TurnsAllowed} ({r.Note})");
@@ -82,53 +83,39 @@ public static class Prover
         return Enumerable.Range(from, to - from + 1).Where(l => l >= 1 && l <= count).ToList();
     }
 
-    /// <summary>Runs one worker per level, later (longer) levels first, and collects the tagged result lines.</summary>
-    private static List<ProveResult> RunAll(Options opts, List<int> levels, string command, string tag)
+    /// <summary>
+    /// Plays <paramref name="levels"/> on <see cref="Options.Jobs"/> threads, later (longer) levels first. Each
+    /// thread plays one level after another; every level is a game session of its own.
+    /// </summary>
+    private static List<ProveResult> RunAll(Options opts, List<int> levels, Func<int, ProveResult> play)
     {
         var results = new List<ProveResult>();
         var gate = new object();
-        var order = levels.OrderByDescending(l => l).ToList();
-        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, opts.Jobs) }, level =>
+        var queue = new System.Collections.Concurrent.ConcurrentQueue<int>(levels.OrderByDescending(l => l));
+        var threads = new List<Thread>();
+        for (int t = 0; t < Math.Max(1, Math.Min(opts.Jobs, levels.Count)); t++)
         {
-            var r = RunWorker(opts, command, level, tag);
-            lock (gate)
+            var thread = new Thread(() =>
             {
-                results.Add(r);
-                Console.WriteLine($"  [{results.Count}/{levels.Count}] level {level}: {(r.Cleared ? "cleared in " + r.Turns : "not cleared")} ({r.Seconds:0.0} s)");
-            }
-        });
+                while (queue.TryDequeue(out int level))
+                {
+                    ProveResult r;
+                    try { r = play(level); }
+                    catch (Exception e) when (e is InvalidOperationException or IOException)
+                    {
+                        r = new ProveResult { Level = level, Note = "the level could not be played: " + e.Message };
+                    }
+                    lock (gate)
+                    {
+                        results.Add(r);
+                        Console.WriteLine($"  [{results.Count}/{levels.Count}] level {level}: {(r.Cleared ? "cleared in " + r.Turns : "not cleared")} ({r.Seconds:0.0} s)");
+                    }
+                }
+            }, 16 * 1024 * 1024) { Name = "prover " + t };
+            threads.Add(thread);
+            thread.Start();
+        }
+        foreach (Thread thread in threads) thread.Join();
         return results.OrderBy(r => r.Level).ToList();
-    }
-
-    private static ProveResult RunWorker(Options opts, string command, int level, string tag)
-    {
-        string self = typeof(Program).Assembly.Location;
-        string host = Environment.ProcessPath ?? "dotnet";
-        var psi = new ProcessStartInfo(host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet") psi.ArgumentList.Add(self);
-        psi.ArgumentList.Add(command);
-        psi.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
-        foreach (string a in opts.ForWorker()) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("worker did not start");
-        var stderr = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(WorkerTimeout))
-        {
-            p.Kill(entireProcessTree: true);
-            return new ProveResult { Level = level, Note = "worker timed out" };
-        }
-        foreach (string line in output.Split('\n'))
-        {
-            if (!line.StartsWith(tag + " ", StringComparison.Ordinal)) continue;
-            var r = JsonSerializer.Deserialize<ProveResult>(line[(tag.Length + 1)..]);
-            if (r != null) return r;
-        }
-        string err = stderr.Result;
-        return new ProveResult { Level = level, Note = "worker failed: " + err.Split('\n').FirstOrDefault(l => l.Contains("Exception", StringComparison.Ordinal))?.Trim() };
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VolleyBricks.Game;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -15,23 +16,18 @@ public sealed class VolleyRun : IDisposable
     /// <summary>Fixed steps a volley may take; the longest volleys that end take a few thousand.</summary>
     public const int StepBudget = 20000;
 
-    public const string DragPath = "GameWnd.boxs.dragPanel";
-
     // A frame long enough for the engine's whole catch-up (8 steps per frame and unit of time scale).
     private const double FrameMs = 8 * 16;
 
-    private readonly HeadlessHost _host;
-    private readonly UiTestDriver _ui;
+    private readonly GameHost _host;
     private int _escaped;
     private readonly List<string> _escapes = new();
 
     public VolleyRun()
     {
-        _host = new HeadlessHost();
-        GameBoot.Start();
+        _host = new GameHost();
         if (!_host.RunUntil(() => MainScript.inst?.mainWnd != null && MyData.inst is { IsStarted: true }, 60 * 30))
             throw new InvalidOperationException("the main screen never came up");
-        _ui = new UiTestDriver(UiRoot.Stage);
         Core.Clock.AddFixedStep(CheckBalls, 1000);
     }
 
@@ -47,12 +43,10 @@ public sealed class VolleyRun : IDisposable
         int balls = rng.Next(1, 31);
         MyData data = MyData.inst ?? throw new InvalidOperationException("no player data");
         data.ballindex = rng.Next(0, MyData.head.Length * MyData._AllBallNum);
-        GameWnd game = TestBoard.Start(seed, balls, fill: g => RandomBoard.Fill(g, rng));
+        BoardPlay play = BoardPlay.StartBoard(_host, seed, balls, fill: g => RandomBoard.Fill(g, rng));
+        GameWnd game = play.Game;
         float x = (float)(rng.NextDouble() * 1.9 - 0.95);
-        Vector2 dir = Vector2.Normalize(new Vector2(x, -1));
-        UiPanel board = game.boxs ?? throw new InvalidOperationException("the game window has no board");
-        Vector2 centre = _ui.CenterOf(DragPath) ?? throw new InvalidOperationException("no drag panel");
-        if (!_ui.DragNode(DragPath, board.ToStage(game.endDot + dir * 300) - centre) || game.CanCtl)
+        if (!play.AimAlong(new Vector2(x, -1)) || game.CanCtl)
             throw new InvalidOperationException($"volley {seed}: the aim fired nothing");
 
         _escaped = 0;
@@ -102,7 +96,6 @@ public sealed class VolleyRun : IDisposable
 
     public void Dispose()
     {
-        GameBoot.Reset();
         _host.Dispose();
     }
 }

@@ -55,7 +55,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _options = options;
         _boot = boot;
         Stage = stage;
-        _fixedFrames = options.ScreenshotFile != null || options.BenchScene != null;
+        // A screenshot on a window's arrival runs in real time with the real mouse (a player, or xdotool).
+        _fixedFrames = (options.ScreenshotFile != null && options.ShotWhen == null) || options.BenchScene != null;
         _windowedBounds = new Rectangle(0, 0, options.Width, options.Height);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -109,6 +110,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public FrameStats Stats => _stats;
 
+    /// <summary>A stage drawn instead of <see cref="Stage"/> this frame (a bench's synthetic scene); null draws the game.</summary>
+    public UiStage? DrawnStage { get; set; }
+
+    /// <summary>
+    /// Called after each frame's drawing with the stage drawn and the stopwatch ticks it took; while set, the
+    /// drawing waits for the GL driver to finish, so the time includes the rasteriser's.
+    /// </summary>
+    public Action<UiStage, long>? DrawTimed { get; set; }
+
+    /// <summary>Raised as the window closes, before the run's figures are logged.</summary>
+    public event Action? Closing;
+
     /// <summary>What the process should exit with once the window has closed.</summary>
     public int ExitCode { get; private set; }
 
@@ -118,6 +131,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         GraphicsDevice device = GraphicsDevice;
+        // the window shows the game's night blue at once, while the text engine, audio and the game start
+        device.Clear(CanvasBackground);
+        device.Present();
+        _stats.WindowShown();
         Core.Info.GraphicsDeviceName = device.Adapter.Description;
         // the stage sees the canvas as its screen, one pixel per design unit
         Core.Info.ScreenWidth = Letterbox.DesignWidth;
@@ -193,6 +210,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         if (!_fixedFrames) PollDevices();
+        else if (_options.Clicks.Count > 0)
+        {
+            _options.Clicks.Post(_frame, Box, _input);
+            _input.Apply(Box, Stage);
+        }
         Core.Clock.TouchCount = _input.TouchCount;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Core.Advance(dt);
@@ -272,10 +294,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         GraphicsDevice device = GraphicsDevice;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Stage.CollectDrawList(_drawList);
+        UiStage drawn = DrawnStage ?? Stage;
+        drawn.CollectDrawList(_drawList);
         device.SetRenderTarget(_canvas);
         device.Clear(CanvasBackground);
-        _renderer!.Draw(_drawList, _canvas!.Width, _canvas.Height, Stage.ContentScale);
+        _renderer!.Draw(_drawList, _canvas!.Width, _canvas.Height, drawn.ContentScale);
         device.SetRenderTarget(null);
 
         device.Clear(Color.Black);
@@ -283,12 +306,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         _blit.Draw(_canvas, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
         _blit.End();
-        _stats.AddDraw(System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+        if (DrawTimed != null) SdlNative.GlFinish();
+        long drawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        _stats.AddDraw(drawTicks);
+        DrawTimed?.Invoke(drawn, drawTicks);
 
         if (_stats.FrameDrawn())
-            Core.Log.Log(FormattableString.Invariant($"first frame after {_stats.FirstFrameMs:F0} ms"));
+            Core.Log.Log(FormattableString.Invariant($"first frame after {_stats.WindowShownMs:F0} ms (the window in the game's colour); first game frame after {_stats.FirstFrameMs:F0} ms"));
         for (; _shotsTaken < _shotsAsked; _shotsTaken++) SaveCanvas(NextScreenshotPath());
-        if (_options.ScreenshotFile != null && _stats.Frames >= _options.Frames)
+        if (_options.ShotWhen != null) ShotOnArrival();
+        else if (_options.ScreenshotFile != null && _stats.Frames >= _options.Frames)
         {
             _stats.Stop();
             SaveCanvas(_options.ScreenshotFile);
@@ -313,6 +340,56 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             string file = Path.Combine(dir, "VolleyBricks-" + n.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + ".png");
             if (!File.Exists(file)) return file;
         }
+    }
+
+    /// <summary>Frames a --shot-when run waits for its window before it gives up (a minute at 60 fps).</summary>
+    public const int ShotWaitFrames = 3600;
+
+    public const int ExitShotMissed = 3;
+
+    private long _arrivedAt = -1;
+    private readonly HashSet<string> _onScreen = new(StringComparer.Ordinal);
+    private readonly List<string> _seen = new();
+
+    private void ShotOnArrival()
+    {
+        LogWindows();
+        if (_arrivedAt < 0)
+        {
+            if (Stage.ChildNamed(_options.ShotWhen!) is { Visible: true, IsDisposed: false })
+            {
+                _arrivedAt = _stats.Frames;
+                Core.Log.Log("window " + _options.ShotWhen + " is on screen at frame " + _stats.Frames);
+            }
+            else if (_stats.Frames >= ShotWaitFrames)
+            {
+                Core.Log.Error("window " + _options.ShotWhen + " never came on screen; no screenshot");
+                ExitCode = ExitShotMissed;
+                _stats.Stop();
+                Exit();
+            }
+            return;
+        }
+        if (_stats.Frames < _arrivedAt + _options.Frames) return;
+        _stats.Stop();
+        SaveCanvas(_options.ScreenshotFile!);
+        Exit();
+    }
+
+    // While it waits, the run says which windows come and go, so whoever drives the mouse knows what is up.
+    private void LogWindows()
+    {
+        _seen.Clear();
+        foreach (UiNode child in Stage.Children)
+            if (child is UiPanel { Visible: true, IsDisposed: false } && child.Name.Length > 0) _seen.Add(child.Name);
+        foreach (string name in _seen)
+            if (_onScreen.Add(name)) Core.Log.Log("on screen: " + name);
+        _onScreen.RemoveWhere(name =>
+        {
+            if (_seen.Contains(name)) return false;
+            Core.Log.Log("gone: " + name);
+            return true;
+        });
     }
 
     /// <summary>Writes the canvas as it was last drawn to a PNG file.</summary>
@@ -404,12 +481,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        Closing?.Invoke();
         // the game keeps what must survive the close (an endless run in play) before anything goes away
         try { Core.Focus.ReportQuit(); }
         catch (Exception e) { Core.Log.Exception(e); }
         Core.Log.Log(_stats.Summary());
         if (_renderer != null)
-            Core.Log.Log("last frame: " + _renderer.ItemsDrawn + " items in " + _renderer.Batch.DrawCalls + " draw calls, " + _renderer.Batch.Triangles + " triangles");
+            Core.Log.Log("last frame: " + _renderer.ItemsDrawn + " items in " + _renderer.Batch.DrawCalls + " draw calls, " + _renderer.Batch.Triangles + " triangles, "
+                + _renderer.OpaqueRects + " opaque rectangles; " + _renderer.Atlas.PageCount + " shape atlas pages, " + (_labels?.OutlineMaskCount ?? 0) + " outline masks");
         base.OnExiting(sender, args);
     }
 

@@ -39,7 +39,7 @@ public static class GalleryScene
     {
         UiStage stage = window.Stage;
         window.Renderer.RegisterKind<Marker>(new MarkerKind());
-        stage.AddChild(Rect("ground", 0, 0, 640, 1136, UiColor.Black));
+        stage.AddChild(Rect("ground", 0, 0, Letterbox.DesignWidth, Letterbox.DesignHeight, UiColor.Black));
 
         // 1: a clipping panel (20, 20, 160, 110) holding a red square far larger than itself
         var clip = new UiPanel { Name = "clip", X = 20, Y = 20, ClipChildren = true };

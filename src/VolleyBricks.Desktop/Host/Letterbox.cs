@@ -1,3 +1,5 @@
+using VolleyBricks.Platform.Ui;
+
 namespace VolleyBricks.Desktop;
 
 /// <summary>
@@ -6,8 +8,8 @@ namespace VolleyBricks.Desktop;
 /// </summary>
 public readonly struct Letterbox
 {
-    public const int DesignWidth = 640;
-    public const int DesignHeight = 1136;
+    public const int DesignWidth = (int)UiStage.DesignWidth;
+    public const int DesignHeight = (int)UiStage.DesignHeight;
 
     public readonly float Scale;
     public readonly int X, Y, Width, Height;

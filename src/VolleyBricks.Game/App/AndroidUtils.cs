@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Sdk;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// The device bridge over the app's platform side: every call passes the current window first, and the

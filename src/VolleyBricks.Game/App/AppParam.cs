@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>Screen numbers set once at start-up by the device bridge, and the render layers the windows use.</summary>
 public static class AppParam

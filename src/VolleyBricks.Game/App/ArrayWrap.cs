@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// An array stored as {"target":[...]} (level files). Byte arrays are written as arrays of numbers, not

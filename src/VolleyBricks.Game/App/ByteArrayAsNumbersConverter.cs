@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>Writes byte[] as a JSON array of numbers (the serialiser's own form is base64 text).</summary>
 public sealed class ByteArrayAsNumbersConverter : JsonConverter<byte[]>

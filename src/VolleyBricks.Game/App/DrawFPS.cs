@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>Diagnostic frame-rate meter: the average rate over each half second of frames.</summary>
 public sealed class DrawFPS

@@ -2,7 +2,7 @@ using Nox.Time;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// Plays the start-up scene on a started engine: makes the UI root and the start-up objects in a fixed

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>Mode of a game.</summary>
 public enum GameModel

@@ -3,7 +3,7 @@ using Nox.Time;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// One running game: every instance the game makes and every value its classes share (player data,
@@ -150,4 +150,7 @@ public sealed class GameSession
     // The prize wheel's daily check.
     public int WheelUpdateTime = ZhuanPanWnd.FirstCheckMs;
     public int WheelDay;
+
+    /// <summary>Every name a window of this game has bound, found or not (each once).</summary>
+    public readonly HashSet<WndBinding> Bindings = new();
 }

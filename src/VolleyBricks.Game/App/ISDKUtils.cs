@@ -1,7 +1,7 @@
 using System.Globalization;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// What the game needs from the phone's own services (share, store page, mail, the top cut-out), plus the

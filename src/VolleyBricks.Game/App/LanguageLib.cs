@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// The game's shared interface texts. Each entry maps every one of the ten language names to its text;

@@ -1,7 +1,7 @@
 using System.Text;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// Sends every error and exception the game logs to the log endpoint as a plain GET, so that failures in the

@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>What the error reporter of one game keeps: its switches, the last message, and what it has sent.</summary>
 public sealed class LogCollectState : IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// The start-up object. It builds the UI once the device bridge has measured the screen, turns each

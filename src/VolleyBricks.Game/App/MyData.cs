@@ -1,7 +1,7 @@
 using System.Globalization;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// The player's progress and possessions: coins, boosters, unlocked levels and stars, owned ball skins,

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// A list stored as {"target":[...]}: the form every stored list of the game takes (the endless board,

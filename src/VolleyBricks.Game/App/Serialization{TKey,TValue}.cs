@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// A map stored as {"keys":[...],"values":[...]}, two arrays paired by position (owned balls, stars per

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// The interface sounds' one-shot player as the game code sees it (coins arriving, win, lose, countdown

@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// The scene's UI root: the one stage every window of the current game is added to. The game session

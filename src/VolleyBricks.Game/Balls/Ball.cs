@@ -3,7 +3,7 @@ using NoxUtils;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Balls;
 
 /// <summary>
 /// One ball of the volley: a circle that flies in straight lines, bounces off blocks and walls, strikes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Balls;
 
 /// <summary>
 /// The player's balls for one game: staggers the launch, advances every flying ball each fixed step,

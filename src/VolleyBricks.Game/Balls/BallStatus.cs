@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Balls;
 
 /// <summary>What a ball is doing; only flying and probing balls bounce off numbered blocks.</summary>
 public enum BallStatus

@@ -3,7 +3,7 @@ using NoxUtils;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Balls;
 
 /// <summary>
 /// The dotted aim guide. Normally a straight run of dots from the launch point to the first wall and

@@ -1,7 +1,7 @@
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Balls;
 
 /// <summary>
 /// Raises the game speed while a volley lasts long: every 8 s of step time one notch faster, up to five

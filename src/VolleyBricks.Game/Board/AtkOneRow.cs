@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>Lightning along its column: strikes every other block of the column for 1 point.</summary>
 public class AtkOneRow : AtkOnePai

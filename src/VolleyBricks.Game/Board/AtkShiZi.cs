@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>Lightning along its row and its column: strikes every other block of both for 1 point.</summary>
 public class AtkShiZi : AtkOnePai

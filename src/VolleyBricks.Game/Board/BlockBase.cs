@@ -2,7 +2,7 @@ using System.Numerics;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>
 /// Everything a ball can meet on the board: a collision outline, a cell of the grid and a button of the

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>One block waiting in the row store: its target cell, kind and number.</summary>
 public sealed class BlockData : IPool

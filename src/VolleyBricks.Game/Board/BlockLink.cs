@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>
 /// One cell of the fixed neighbourhood grid: the block standing in it and links to its eight

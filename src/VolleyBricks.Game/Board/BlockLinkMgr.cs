@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>The 9 x 11 grid of cell neighbourhoods, one <see cref="BlockLink"/> per cell at x + 9·y.</summary>
 public sealed class BlockLinkMgr

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Diagnostics.CodeAnalysis;
+using VolleyBricks.Game.Effects;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>
 /// The blocks on the board, by cell, and the rows waiting to come in. Loads waiting rows onto the top,
@@ -100,6 +101,7 @@ public sealed class BlockMgr
             MaxHeight = DefultHeight;
             UpdateLoadBlock(0, false);
         }
+        PoolsMgr.inst.WarmBoardEffects();
     }
 
     public void AddData(int h, ushort index, BlockType type, int num) => _ModelMgr.AddData(h, index, type, num);

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>
 /// Kinds of board blocks. The numbers are stored in level packs and in the endless save, so they never

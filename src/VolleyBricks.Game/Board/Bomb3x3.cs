@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>A square that explodes over the eight cells around it when it breaks.</summary>
 public class Bomb3x3 : BombOnePai

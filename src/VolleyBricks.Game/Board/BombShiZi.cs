@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>A square that explodes along its row and its column when it breaks.</summary>
 public class BombShiZi : BombOnePai

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>
 /// Base of the special blocks: no number and no outline. A flying ball passes through and triggers

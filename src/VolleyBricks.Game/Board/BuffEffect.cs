@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>What a strike does to each block it selects.</summary>
 public enum BuffEffect

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>A riveted square that never moves down: it holds up every block of its column above it.</summary>
 public class FixedBlock : ZfxBlock

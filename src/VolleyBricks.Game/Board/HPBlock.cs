@@ -1,7 +1,7 @@
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>
 /// A block with hit points: every hit takes some, at 0 it breaks. Its button shows the number in a
@@ -93,7 +93,7 @@ public class HPBlock : BlockBase
         SpeedString txt = v < 10 ? _Txt1 : v < 100 ? _Txt2 : v < 1000 ? _Txt3 : v < 10000 ? _Txt4 : _txtLong ??= new SpeedString(10);
         txt.Clear();
         txt.Append(v);
-        if (box != null) box.Title = txt.string_base;
+        box?.SetTitle(txt.string_base);
         SetColor();
         hp_change = 0;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>Triangle with its right angle at the upper left.</summary>
 public class LeftUpTrigngle : TriangleBlock

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>
 /// The nine cells of a neighbourhood. "Left" is a higher tile x and "Up" a higher tile y, as the board

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>Turns every ball that passes through it in a random upward direction, until the turn ends.</summary>
 public class RandomDirBlock : BuffBlock

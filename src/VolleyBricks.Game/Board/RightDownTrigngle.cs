@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>Triangle with its right angle at the lower right.</summary>
 public class RightDownTrigngle : TriangleBlock

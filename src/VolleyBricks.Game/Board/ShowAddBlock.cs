@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>Two more balls. On the first level it is drawn a little off its cell to fit the tutorial's picture.</summary>
 public class ShowAddBlock : AddBlock

@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>The four walls and the white flash of the wall a ball touches.</summary>
 public sealed class WallMgr

@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>The board's danger warning: on when the next descent may end the game.</summary>
 public sealed class WarringMgr

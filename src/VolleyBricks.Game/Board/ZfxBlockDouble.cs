@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Board;
 
 /// <summary>A square whose hit points are twice the number it is given; it stores half of them.</summary>
 public class ZfxBlockDouble : ZfxBlock

@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>
 /// The small fetch service under the level data and the error log: a text from the content server, a file

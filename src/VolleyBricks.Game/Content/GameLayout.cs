@@ -1,7 +1,8 @@
 using System.Numerics;
 using VolleyBricks.Platform.Engine;
+using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>
 /// The geometry of the board (design size, cells, their numbering and the four walls), and the loading
@@ -10,8 +11,8 @@ namespace VolleyBricks.Game;
 /// </summary>
 public sealed class GameLayout
 {
-    public const int DisignW = 640;
-    public const int DisignH = 1136;
+    public const int DisignW = (int)UiStage.DesignWidth;
+    public const int DisignH = (int)UiStage.DesignHeight;
 
     /// <summary>x of the left edge of the leftmost column.</summary>
     public const int offx = 12;
@@ -95,8 +96,8 @@ public sealed class GameLayout
         }
         game.Push(MakeWall(new(10, 0), new(-10, 0), new(-10, 748), new(10, 748), new(1, 0), LeftWall, false));
         game.Push(MakeWall(new(630, 0), new(660, 0), new(660, 748), new(630, 748), new(-1, 0), RightWall, false));
-        game.Push(MakeWall(new(0, 0), new(0, -20), new(640, -20), new(640, 0), new(0, 1), UpWall, false));
-        game.Push(MakeWall(new(0, 748), new(0, 808), new(640, 808), new(640, 748), new(0, -1), DownWall, true));
+        game.Push(MakeWall(new(0, 0), new(0, -20), new(DisignW, -20), new(DisignW, 0), new(0, 1), UpWall, false));
+        game.Push(MakeWall(new(0, 748), new(0, 808), new(DisignW, 808), new(DisignW, 748), new(0, -1), DownWall, true));
     }
 
     private static WallBlock MakeWall(Vector2 p1, Vector2 p2, Vector2 p3, Vector2 p4, Vector2 normal, short index, bool bottom)

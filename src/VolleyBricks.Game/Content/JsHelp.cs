@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>
 /// The content server's descriptor ("help.json"): the version of the current level packs and where they

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>
 /// Development tool, present only when placed in the running scene: it walks through the levels on its

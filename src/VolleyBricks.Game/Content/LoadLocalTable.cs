@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>
 /// Turns a tab-separated text table into typed records. Line 1 holds display names for people, line 2 the

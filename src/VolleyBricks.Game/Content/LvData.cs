@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>
 /// The hand-made levels: every level's block layout and ball count. The built-in set ships under

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>
 /// The container of a level or ball pack: a zip archive whose first text asset (an entry ending in

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json.Serialization;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>
 /// One level: the kind of every cell from cell 9 on (row 1, column 0 next to the right wall; the list may

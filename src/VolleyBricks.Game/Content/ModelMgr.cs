@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>
 /// The rows waiting to enter the board, keyed by height; in endless mode also the generator that makes

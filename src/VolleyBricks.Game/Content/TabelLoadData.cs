@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>Loads a table given the pair of types its manager declares: the record array type and the record type.</summary>
 public static class TabelLoadData

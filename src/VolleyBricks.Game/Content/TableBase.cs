@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>One record of a tab-separated table; its columns are the record type's own member names.</summary>
 public abstract class TableBase

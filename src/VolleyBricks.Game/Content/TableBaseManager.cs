@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>
 /// Holds one table: loads it on first use and finds records by key. A closed table loads nothing.

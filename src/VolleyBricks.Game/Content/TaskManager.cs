@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Content;
 
 /// <summary>The "Task" table of task definitions, loaded on first use.</summary>
 public sealed class TaskManager : TableBaseManager

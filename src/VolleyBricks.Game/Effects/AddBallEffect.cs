@@ -1,7 +1,7 @@
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>Balls added at the launch point: a cyan ring burst, played in slow motion.</summary>
 public sealed class AddBallEffect : PooledParticleEffect

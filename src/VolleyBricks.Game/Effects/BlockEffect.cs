@@ -1,7 +1,7 @@
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>A decorative sparkle around an icon (the ball shop's free-coin button).</summary>
 public sealed class BlockEffect : PooledParticleEffect

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>One cell of a bomb block's explosion: a burst of fire, embers and smoke.</summary>
 public sealed class BomBoxEffect : PooledParticleEffect

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>The screen-bomb booster's explosion: a fireball with a shock ring over the whole board.</summary>
 public sealed class BomEffect : PooledParticleEffect

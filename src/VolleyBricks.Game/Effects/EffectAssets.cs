@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>
 /// The names the effects are loaded by, and the particle files that hold them under assets/: a name with a

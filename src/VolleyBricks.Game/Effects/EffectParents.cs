@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>Where effects are shown: the UI root, or the game window's effect layer over the board.</summary>
 public static class EffectParents

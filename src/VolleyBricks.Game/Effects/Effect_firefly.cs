@@ -1,7 +1,7 @@
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>The glow behind the selected main-screen tab: a soft halo with drifting motes. Its user keeps it.</summary>
 public sealed class Effect_firefly : PooledParticleEffect

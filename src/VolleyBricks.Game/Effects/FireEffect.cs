@@ -1,7 +1,7 @@
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>
 /// The lightning beam of a line-strike block, across the board through the block: the component "jiguan"

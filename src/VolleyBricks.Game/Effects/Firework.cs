@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>The fireworks of a won level: rockets rising and bursting in colours until the game hands them back.</summary>
 public sealed class Firework : PooledParticleEffect

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>An object that is recycled through <see cref="PoolsMgr"/>.</summary>
 public interface IPool

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>The salute of a won level: a cone of confetti thrown up over the screen.</summary>
 public sealed class Lipao : PooledParticleEffect

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>The pool of one kind: parked objects wait in a queue, oldest first, up to <see cref="maxCount"/>.</summary>
 public abstract class PoolBase

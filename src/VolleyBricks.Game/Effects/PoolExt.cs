@@ -1,7 +1,7 @@
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>
 /// Which class each pooled kind makes, in the current game's pools. Every pooled class registers a factory for

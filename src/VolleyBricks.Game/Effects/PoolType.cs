@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>
 /// Kinds of recycled objects. Block kinds take their numbers from the block types (they are stored in level packs and

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>The pool of one kind, making new objects with the factory registered for that kind.</summary>
 public sealed class PoolsGeneral : PoolBase

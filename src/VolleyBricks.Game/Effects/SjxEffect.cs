@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>A triangle block breaking: shards thrown off its long side, mirrored to the triangle's orientation.</summary>
 public sealed class SjxEffect : PooledParticleEffect
@@ -12,6 +12,8 @@ public sealed class SjxEffect : PooledParticleEffect
     public override string Asset => EffectAssets.BoosterCrash;
 
     public override float BackTime => Time;
+
+    public override void Prepare() => PrepareOnBoard();
 
     /// <summary>
     /// Plays at the block's centre (UI root, y negated); <paramref name="x"/> and <paramref name="y"/> are the

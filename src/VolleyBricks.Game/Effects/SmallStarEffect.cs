@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>A small golden twinkle where a star of the score bar lights up.</summary>
 public sealed class SmallStarEffect : PooledParticleEffect
@@ -12,6 +12,8 @@ public sealed class SmallStarEffect : PooledParticleEffect
     public override string Asset => EffectAssets.SmallStarTx;
 
     public override float BackTime => Time;
+
+    public override void Prepare() => PrepareOnBoard();
 
     /// <summary>Plays at a point of the UI root given with y negated, scaled by (x, y).</summary>
     public void SetValue(Vector2 pos, float x, float y)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>A golden star burst where a star of the result window lights up.</summary>
 public sealed class StarEffect : PooledParticleEffect

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Effects;
 
 /// <summary>A square block breaking: a flash and a spray of coloured shards over the board.</summary>
 public sealed class ZfxEffect : PooledParticleEffect
@@ -12,6 +12,8 @@ public sealed class ZfxEffect : PooledParticleEffect
     public override string Asset => EffectAssets.MatchBlock;
 
     public override float BackTime => Time;
+
+    public override void Prepare() => PrepareOnBoard();
 
     /// <summary>Plays at the block's centre, given on the UI root with y negated (upward y).</summary>
     public void SetValue(Vector2 pos)

@@ -2,7 +2,7 @@ using System.Globalization;
 using Nox.Time;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The continue offer after a block reached the bottom line: for n × 100 coins (n the continue number of
@@ -60,16 +60,14 @@ public sealed class ContinueWnd : UIBase
         isFail = true;
         _IsClose = true;
 
-        UiPanel? wnd = Wnd;
-        _CloseLabel = wnd?.Find<UiRichLabel>("closeLabel");
-        _CloseLabel?.Clicked.Add(Close);
-        timeLabel = wnd?.Find<UiLabel>("title");
-        if (timeLabel != null) timeLabel.Text = (sumTime / _TIME).ToString(CultureInfo.InvariantCulture);
+        _CloseLabel = Children.Required<UiRichLabel>("closeLabel");
+        _CloseLabel.Clicked.Add(Close);
+        timeLabel = Children.Required<UiLabel>("title");
+        timeLabel.Text = (sumTime / _TIME).ToString(CultureInfo.InvariantCulture);
         _TimeEvent = TimeMgr.AddInterEvent(OnTick, _TIME, -1);
 
-        UiButton? pay = wnd?.Find<UiButton>("NextBtn");
-        if (pay?.Find<UiLabel>("iconLabel") is { } price) price.Text = "x" + Price.ToString(CultureInfo.InvariantCulture);
-        pay?.Clicked.Add(OnPay);
+        Children.Required<UiLabel>("NextBtn.iconLabel").Text = "x" + Price.ToString(CultureInfo.InvariantCulture);
+        Children.Required<UiButton>("NextBtn").Clicked.Add(OnPay);
     }
 
     /// <summary>Coins this offer costs.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Nox.Time;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The end of a game: a cleared board starts the win (cover, sound, salute, result window and fireworks);
@@ -20,6 +20,9 @@ public sealed class EndOfGame
     private readonly Action _lihua;
     private readonly CallBackIntFloat _yanhuaTick;
 
+    // Which win the delayed result and fireworks belong to: a turn taken back since makes them stale.
+    private int _win, _scheduledWin;
+
     public EndOfGame(GameWnd game)
     {
         _game = game;
@@ -33,6 +36,7 @@ public sealed class EndOfGame
     {
         if (!_game.blocks.GameOver()) return false;
         _s._IsGameOver = true;
+        _scheduledWin = _win;
         _game.View.SetBackPanel(true);
         UiTweenClock tweens = UiRoot.Stage.Tweens;
         tweens.Delay(1f, _afterWin);
@@ -48,7 +52,7 @@ public sealed class EndOfGame
     private void AfterWin()
     {
         // A won volley that was taken back since has no result.
-        if (!_s._IsGameOver) return;
+        if (!_s._IsGameOver || _scheduledWin != _win) return;
         if (GoodMgr.JumpGoodWnd()) _ = new GoodWnd(ShowGameOver);
         else ShowGameOver();
     }
@@ -72,13 +76,16 @@ public sealed class EndOfGame
     /// <summary>The fireworks of a won game, with their sound every 6 s until the result window closes.</summary>
     private void LihuaLuoxia()
     {
-        if (GameWnd._louyan != null || !_s._IsGameOver) return;
+        if (GameWnd._louyan != null || !_s._IsGameOver || _scheduledWin != _win) return;
         var fireworks = (Firework)PoolsMgr.inst.Get(PoolType.Firework);
         GameWnd._louyan = fireworks;
         fireworks.SetValue();
         _game._SoundMgr.Yanhua();
         GameWnd.lihuaEvent = TimeMgr.AddInterEvent(_yanhuaTick, 6000, -1);
     }
+
+    /// <summary>The win in progress is taken back: its result and fireworks, still to come, never come.</summary>
+    public void ForgetWin() => _win++;
 
     /// <summary>Stops the fireworks (the result window closing).</summary>
     public void ResetLihua()

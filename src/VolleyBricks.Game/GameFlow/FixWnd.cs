@@ -1,7 +1,7 @@
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// A yes/no confirmation ("FixWnd"; "FixWnd2" is the two-panel look of the video offer). Its answer
@@ -21,11 +21,10 @@ public sealed class FixWnd : UIBase
     public FixWnd(Action<bool> action, string title, bool isTwoPanel) : base(isTwoPanel ? "FixWnd2" : "FixWnd")
     {
         _Action = action;
-        UiPanel? wnd = Wnd;
-        if (wnd?.Find<UiLabel>("title") is { } label) label.Text = title;
-        wnd?.Find<UiButton>("YesBtn")?.Clicked.Add(() => Answer(true));
-        wnd?.Find<UiButton>("NoBtn")?.Clicked.Add(() => Answer(false));
-        if (wnd == null)
+        Children.Required<UiLabel>("title").Text = title;
+        Children.Required<UiButton>("YesBtn").Clicked.Add(() => Answer(true));
+        Children.Required<UiButton>("NoBtn").Clicked.Add(() => Answer(false));
+        if (Wnd == null)
         {
             // Without its dialog the question cannot be asked: the answer is no.
             Core.Log.Warning($"confirmation {wndName} is missing; answering no");

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The board of the game window: the block grid, the four walls and the danger warning, the special blocks

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The state of the game being played in the game window: the launch point and aim, the turn's flags and

@@ -4,7 +4,7 @@ using Nox.Time;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The game window, the hub through which blocks, balls, the aim guide and the other windows reach the

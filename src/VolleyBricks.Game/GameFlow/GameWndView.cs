@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The game window's named children, bound once when the window is built, and what the rule classes show
@@ -132,7 +132,7 @@ public sealed class GameWndView
         }
         else
             _BallNumTxt.Append(down);
-        _BallNumLab.Text = _BallNumTxt.string_base;
+        _BallNumLab.TextBuffer = _BallNumTxt.string_base;
         _BallNumLab.Visible = true;
     }
 

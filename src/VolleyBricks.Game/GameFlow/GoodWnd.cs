@@ -2,7 +2,7 @@ using System.Globalization;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The rating prompt. Its button opens the game's store page (and the prompt never comes again); either
@@ -24,8 +24,8 @@ public sealed class GoodWnd : UIBase
     public GoodWnd(Action? act) : base("GoodWnd")
     {
         this.act = act;
-        good_btn = Wnd?.Find<UiButton>("good_btn");
-        good_btn?.Clicked.Add(() =>
+        good_btn = Children.Required<UiButton>("good_btn");
+        good_btn.Clicked.Add(() =>
         {
             Good();
             UiRoot.Stage.Tweens.Delay(CloseDelay, Close);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// One booster button of the game window: whether it is unlocked, its count or its price, its

@@ -3,7 +3,7 @@ using System.Numerics;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The start of games in the game window: a level (the offers before it, its title, then its board) or the

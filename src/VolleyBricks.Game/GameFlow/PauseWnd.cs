@@ -1,7 +1,7 @@
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The pause window: game time stands still while it is open (its own transitions and dialogs run on the
@@ -40,14 +40,13 @@ public sealed class PauseWnd : UIBase
         _inst = this;
         // A tap beside the window must not resume the game by accident.
         close_panel?.Clicked.Clear();
-        UiPanel? wnd = Wnd;
-        _SoundBtn = wnd?.Find<UiButton>("SoundBtn");
+        _SoundBtn = Children.Required<UiButton>("SoundBtn");
         ShowSound();
-        _SoundBtn?.Clicked.Add(OnSound);
-        _HomeBtn = wnd?.Find<UiButton>("HomeBtn");
-        _HomeBtn?.Clicked.Add(OnHome);
-        _ReplayBtn = wnd?.Find<UiButton>("ReplayBtn");
-        _ReplayBtn?.Clicked.Add(OnReplay);
+        _SoundBtn.Clicked.Add(OnSound);
+        _HomeBtn = Children.Required<UiButton>("HomeBtn");
+        _HomeBtn.Clicked.Add(OnHome);
+        _ReplayBtn = Children.Required<UiButton>("ReplayBtn");
+        _ReplayBtn.Clicked.Add(OnReplay);
         FrameDriver clock = Core.Clock;
         saveTimeScale = clock.TimeScale;
         clock.TimeScale = 0;

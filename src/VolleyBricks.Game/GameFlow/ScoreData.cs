@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>One entry of the local score list; the list sorts from the highest score down.</summary>
 public sealed class ScoreData : IComparable<ScoreData>

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The score display of the game window: the score text, the star bar with its three stars and their
@@ -136,6 +136,18 @@ public sealed class ScoreMgr
             return;
         }
         if (_LevelScoreLab != null) _LevelScoreLab.Text = txt;
+        ShowStar();
+    }
+
+    /// <summary>The per-frame form of <see cref="SetScore(string)"/>: the label shows the buffer's characters.</summary>
+    public void SetScore(UiTextBuffer txt)
+    {
+        if (MyData._GameModel == GameModel.EndLess)
+        {
+            if (_TTLab != null) _TTLab.TextBuffer = txt;
+            return;
+        }
+        if (_LevelScoreLab != null) _LevelScoreLab.TextBuffer = txt;
         ShowStar();
     }
 

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// Strikes and explosions of special blocks: the blocks a strike selects are queued and hit in order, 9999

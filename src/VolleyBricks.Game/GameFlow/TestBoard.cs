@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// A game on a fixed board without the level flow, for tests, benchmarks and the desktop's

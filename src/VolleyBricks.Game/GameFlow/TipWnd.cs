@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The achievement tip: a small banner that slides in over every window when a task target is reached,
@@ -34,10 +34,11 @@ public sealed class TipWnd : UIBase
 
     private TipWnd() : base("TipWnd")
     {
-        com = Wnd?.Find<UiButton>("tips");
-        _Lv = com?.FindSwitch("lv");
-        _ShowTransition = Wnd?.FindAnimation("show");
-        com?.Clicked.Add(OnClick);
+        UiButton tips = Children.Required<UiButton>("tips");
+        com = tips;
+        _Lv = Children.Switch("lv", tips, "tips");
+        _ShowTransition = Children.Animation("show");
+        tips.Clicked.Add(OnClick);
     }
 
     /// <summary>Shows the tip for kind <paramref name="icon"/> at level <paramref name="lv"/>, unless this run already showed it at that level or higher.</summary>

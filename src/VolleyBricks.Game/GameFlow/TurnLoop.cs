@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The turn: each tick advances the volley; when the last ball is back the turn ends (lent balls go, the

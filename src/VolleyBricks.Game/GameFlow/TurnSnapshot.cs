@@ -3,7 +3,7 @@ using System.Numerics;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// Everything a volley changes, taken while the player aims: the board (every block with its kind, cell,
@@ -76,6 +76,7 @@ public sealed class TurnSnapshot
         // A volley taken back did not lose or win the game: its end-of-game windows go without a trace.
         if (!_continueOpen) ContinueWnd._inst?.Discard();
         if (!_resultOpen) GameOverWnd._inst?.Discard();
+        game.End.ForgetWin();
         RestoreBoard(game);
         RestoreBalls(game);
         MyData? data = MyData.inst;

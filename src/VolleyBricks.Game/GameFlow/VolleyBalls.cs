@@ -3,7 +3,7 @@ using System.Numerics;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The player's balls at the launch point: the starting balls, balls added (with their "+n"), the count

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// The first-level guide: an animated hint over the board (drag to aim, let go to shoot) that touches pass

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Geometry;
 
 /// <summary>
 /// Circle shape of a ball. Its one own axis runs from the polygon's nearest vertex to the centre, which is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Geometry;
 
 /// <summary>Swept circle against a wall line, for finding where an aimed shot first meets a wall.</summary>
 public static class CommonUtils

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Geometry;
 
 /// <summary>A wall face as a segment, with the unit normal pointing into the board (the side balls come from).</summary>
 public class Line

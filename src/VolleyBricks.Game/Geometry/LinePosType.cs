@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Geometry;
 
 /// <summary>Side of its shape that a line belongs to. Carried along with the line; no rule depends on it.</summary>
 public enum LinePosType

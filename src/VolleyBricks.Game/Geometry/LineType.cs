@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Geometry;
 
 /// <summary>Kind of a wall line. Carried along with the line; no rule depends on it.</summary>
 public enum LineType

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Geometry;
 
 /// <summary>Minimum translation vector: the axis of least overlap and how deep the overlap is.</summary>
 public struct Mtv

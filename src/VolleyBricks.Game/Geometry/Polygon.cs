@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Geometry;
 
 /// <summary>Convex polygon: every block outline and every wall.</summary>
 public class Polygon : IShape

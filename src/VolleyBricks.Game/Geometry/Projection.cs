@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Geometry;
 
 /// <summary>
 /// Interval of a shape on one axis. Each shape owns a single instance and overwrites it on every

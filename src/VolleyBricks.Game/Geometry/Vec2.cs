@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Geometry;
 
 /// <summary>
 /// Float-vector helpers whose behaviour differs from <see cref="Vector2"/>'s own:

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Geometry;
 
 /// <summary>
 /// Whole-number point. The coordinates are floats holding whole numbers: every construction from floats

@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>
 /// The offer of the 30-minute add-ball bonus: its time left and a button that buys it for 75 coins (the
@@ -30,12 +30,13 @@ public sealed class AddBallWnd : UIBase
         _index = index;
         Key = UiText.Of(LanguageLib.HaveTime);
         MainScript.inst?.SetTopLayer(true);
-        title = Wnd?.Find<UiLabel>("title");
-        btn = Wnd?.Find<UiButton>("ClaimBtn2");
-        btn?.Clicked.Add(_ => Buy());
-        if (btn != null) btn.Enabled = AddBallReward.SecondsLeft() <= 0;
+        title = Children.Required<UiLabel>("title");
+        UiButton claim = Children.Required<UiButton>("ClaimBtn2");
+        btn = claim;
+        claim.Clicked.Add(_ => Buy());
+        claim.Enabled = AddBallReward.SecondsLeft() <= 0;
         SetTime(txt);
-        if (Wnd?.Find<UiButton>("ClaimBtn2.coin") is { } coin) coin.Title = Price + " " + UiText.Of(LanguageLib.Gold);
+        Children.Required<UiButton>("ClaimBtn2.coin").Title = Price + " " + UiText.Of(LanguageLib.Gold);
     }
 
     /// <summary>The title: "Effective Time " and the time left.</summary>

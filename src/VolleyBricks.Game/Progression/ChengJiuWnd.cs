@@ -1,7 +1,7 @@
 using System.Globalization;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>
 /// The achievement page of the task window: one entry per task kind with a title, in the order in which

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>
 /// One entry of the achievement page: a task kind, lit by how many of its tasks are completed (at most

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>
 /// The video coins: how many coins a rewarded video pays where one is offered for coins (the result window,

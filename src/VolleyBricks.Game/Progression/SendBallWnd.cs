@@ -1,7 +1,7 @@
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>
 /// The gift of level 10: a big ball skin for 100 coins, or for a watched video when the player has fewer
@@ -33,17 +33,21 @@ public sealed class SendBallWnd : UIBase
 
     private bool _closed;
 
+    /// <summary>The gift's picture, which flies to the ball button.</summary>
+    private readonly UiNode _icon;
+
     public SendBallWnd(Action cb) : base("SendBallWnd")
     {
         this.cb = cb;
         MainScript.inst?.SetTopLayer(true);
         UiPanel? wnd = Wnd;
         bool byVideo = (MyData.inst?._Coin ?? 0) < GiftCoin && NoxUtilsAds.CanLookVideo;
-        wnd?.FindSwitch("Model")?.Select(byVideo ? ModelVideo : ModelCoins);
-        UiButton? coins = wnd?.Find<UiButton>("box.ClaimBtn2");
-        UiButton? video = wnd?.Find<UiButton>("box.adsBtn");
-        coins?.Clicked.Add(_ => ClaimForCoins());
-        video?.Clicked.Add(_ => ClaimByVideo());
+        Children.Switch("Model").Select(byVideo ? ModelVideo : ModelCoins);
+        UiButton coins = Children.Required<UiButton>("box.ClaimBtn2");
+        UiButton video = Children.Required<UiButton>("box.adsBtn");
+        _icon = Children.Required("box.icon");
+        coins.Clicked.Add(_ => ClaimForCoins());
+        video.Clicked.Add(_ => ClaimByVideo());
         _ClaimBtn2 = byVideo ? video : coins;
         // A dialog that could not be built still lets the level start.
         if (wnd == null) close(null);
@@ -83,8 +87,8 @@ public sealed class SendBallWnd : UIBase
     /// <summary>The gift's icon flies to the game's ball button on the stage clock; the dialog closes on arrival.</summary>
     private void Fly()
     {
-        UiNode? icon = Wnd?.Find("box.icon");
-        if (icon?.Parent is not UiNode parent || _closed)
+        UiNode icon = _icon;
+        if (icon.Parent is not UiNode parent || _closed)
         {
             Arrived();
             return;
@@ -104,7 +108,7 @@ public sealed class SendBallWnd : UIBase
     private void Arrived()
     {
         if (_closed) return;
-        if (Wnd?.Find("box.icon") is { } icon) icon.Visible = false;
+        _icon.Visible = false;
         SoundPlay.PlayOnce(UIUtils.CoinSound);
         close(null);
     }

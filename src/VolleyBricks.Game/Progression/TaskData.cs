@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>One task as authored in the "Task" table; never changed while the game runs.</summary>
 public sealed class TaskData

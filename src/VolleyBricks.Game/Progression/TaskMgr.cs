@@ -1,7 +1,7 @@
 using System.Globalization;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>
 /// The task manager: game code all over the program reports events here by kind, and every task of that

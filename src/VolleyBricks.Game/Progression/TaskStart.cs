@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>Where a task's start button takes the player.</summary>
 public enum TaskStart

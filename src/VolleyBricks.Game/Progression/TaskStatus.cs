@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>
 /// The progress of one task, stored with every field. Setting a non-zero progress stamps today's day

@@ -1,7 +1,7 @@
 using System.Globalization;
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>
 /// The texts of the task list in the ten languages: titles by the title key of a task, descriptions by

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>Kinds of task. The number also names the task's icon and keys its texts, so it must not change.</summary>
 public enum TaskType

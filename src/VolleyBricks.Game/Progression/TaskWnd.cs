@@ -2,7 +2,7 @@ using System.Numerics;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>
 /// The task window: the ordinary and the daily tasks with their progress, a claim button per task and a
@@ -19,7 +19,7 @@ public sealed class TaskWnd : UIBase
 
     /// <summary>Rows slide in one after another, this far apart, when the window opens.</summary>
     public const float SlideGap = 0.15f;
-    public const int SlideFromX = -640;
+    public const int SlideFromX = -GameLayout.DisignW;
 
     /// <summary>The coins of a claim-all leave this far apart.</summary>
     public const float ClaimGap = 0.05f;

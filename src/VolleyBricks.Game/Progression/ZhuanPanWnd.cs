@@ -1,8 +1,9 @@
+using System.Globalization;
 using Nox.Time;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Progression;
 
 /// <summary>
 /// The daily prize wheel: six equal sectors of boosters and coins, one free spin a day and a second one for
@@ -91,6 +92,8 @@ public sealed class ZhuanPanWnd : UIBase
 
     public bool isClose;
 
+    private readonly UiItemView _icon;
+    private readonly UiAnimation? _showItem;
     private int _touchToken;
     private bool _spinning;
     private bool _endSounded;
@@ -99,38 +102,42 @@ public sealed class ZhuanPanWnd : UIBase
     public ZhuanPanWnd() : base("ZhuanPanWnd")
     {
         COUNT = 1;
-        UiPanel? panel = Wnd?.Find<UiPanel>("panel");
+        UiPanel panel = Children.Required<UiPanel>("panel");
         _Panel = panel;
-        if (panel == null) return;
         for (int i = 0; i < Sectors; i++)
         {
-            img6[i] = panel.Find("i" + i);
-            if (img6[i] != null) img6[i]!.Visible = false;
+            UiNode img = Children.Required("panel.i" + i.ToString(CultureInfo.InvariantCulture));
+            img.Visible = false;
+            img6[i] = img;
         }
-        _SpinBtn = panel.Find<UiButton>("SpinBtn");
-        _SpinBtn?.Clicked.Add(_ =>
+        _SpinBtn = Children.Required<UiButton>("panel.SpinBtn");
+        _SpinBtn.Clicked.Add(_ =>
         {
             if (_spinning || COUNT <= 0) return;
             COUNT -= 1;
             Spin();
         });
-        _LookSpinBtn = panel.Find<UiButton>("LookSpinBtn");
-        _LookSpinBtn?.Clicked.Add(_ => NoxUtilsAds.OnShowVideo(OnSpinVideo));
-        _CloseBtn = panel.Find<UiButton>("CloseBtn");
-        _CloseBtn?.Clicked.Add(close);
-        smallcloseBtn = panel.Find<UiButton>("smallcloseBtn");
-        smallcloseBtn?.Clicked.Add(close);
-        _Zizheng = panel.Find("zizheng");
-        if (_LookSpinBtn != null) _LookSpinBtn.Visible = false;
-        if (_CloseBtn != null) _CloseBtn.Visible = false;
+        _LookSpinBtn = Children.Required<UiButton>("panel.LookSpinBtn");
+        _LookSpinBtn.Clicked.Add(_ => NoxUtilsAds.OnShowVideo(OnSpinVideo));
+        _CloseBtn = Children.Required<UiButton>("panel.CloseBtn");
+        _CloseBtn.Clicked.Add(close);
+        smallcloseBtn = Children.Required<UiButton>("panel.smallcloseBtn");
+        smallcloseBtn.Clicked.Add(close);
+        _Zizheng = Children.Required("panel.zizheng");
+        _icon = Children.Required<UiItemView>("panel.icon");
+        // Without these transitions the wheel still pays and closes, at once.
+        _showItem = Children.OptionalAnimation("ShowItem", panel, "panel");
+        _LookSpinBtn.Visible = false;
+        _CloseBtn.Visible = false;
         for (int k = 1; k <= LampCount; k++)
         {
-            UiSwitch? show = panel.Find<UiPanel>(k.ToString(System.Globalization.CultureInfo.InvariantCulture))?.FindSwitch("show");
+            string path = "panel." + k.ToString(CultureInfo.InvariantCulture);
+            UiSwitch show = Children.Switch("show", Children.Required<UiPanel>(path), path);
             lights[k - 1] = show;
-            show?.Select(k % LampPages);
+            show.Select(k % LampPages);
         }
-        _time = TimeMgr.AddInterEvent((_, _) => LampTick(), LampMs, -1);
-        _CloseEff = Wnd?.FindAnimation("Close");
+        _CloseEff = Children.OptionalAnimation("Close");
+        if (Wnd != null) _time = TimeMgr.AddInterEvent((_, _) => LampTick(), LampMs, -1);
     }
 
     /// <summary>No opening or closing transition from the window base: the wheel has its own.</summary>
@@ -250,10 +257,9 @@ public sealed class ZhuanPanWnd : UIBase
 
     private void ShowItem(int sector)
     {
-        if (_Panel == null || isClose) return;
-        if (_Panel.Find<UiItemView>("icon") is { } icon) icon.Url = UiRoot.ItemUrl("icon" + sector);
-        UiAnimation? show = _Panel.FindAnimation("ShowItem");
-        if (show != null) show.Play(UpdateButtons);
+        if (isClose) return;
+        _icon.Url = UiRoot.ItemUrl("icon" + sector.ToString(CultureInfo.InvariantCulture));
+        if (_showItem != null) _showItem.Play(UpdateButtons);
         else UpdateButtons();
     }
 

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>
 /// The phone's back key (Esc on the desktop): a reward video on screen is closed first (early, without a

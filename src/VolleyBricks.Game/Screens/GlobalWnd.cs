@@ -1,7 +1,7 @@
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>
 /// The global bar: the player's stars and coins over every screen. Tapping the coins opens the coin shop.
@@ -38,13 +38,15 @@ public sealed class GlobalWnd : UIBase
     {
         // The bar is the first window of the run: the screen's background goes in behind it.
         StageBackdrop.Ensure(UiRoot.Stage);
-        starBtn = Wnd?.Find<UiButton>("starBtn");
-        goldBtn = Wnd?.Find<UiButton>("gold_btn");
-        _Panel = Wnd?.Find("panel");
-        if (goldBtn?.Find("icon") is { } icon) gold_pos = icon.ToStage(icon.Size * 0.5f);
-        goldBtn?.Clicked.Add(OnGoldClick);
-        _show = Wnd?.FindSwitch("show");
-        _HiddenPanel = Wnd?.FindSwitch("HiddenPanel");
+        starBtn = Children.Required<UiButton>("starBtn");
+        UiButton gold = Children.Required<UiButton>("gold_btn");
+        goldBtn = gold;
+        _Panel = Children.Required("panel");
+        UiNode icon = Children.Required("gold_btn.icon");
+        gold_pos = icon.ToStage(icon.Size * 0.5f);
+        gold.Clicked.Add(OnGoldClick);
+        _show = Children.Switch("show");
+        _HiddenPanel = Children.Switch("HiddenPanel");
         SetGlobalData(0, 0);
         CoinCamera(false);
     }

@@ -1,7 +1,7 @@
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>
 /// The loading screen shown once at start-up: it plays its "show" transition, then closes itself and runs
@@ -22,7 +22,7 @@ public sealed class LoadingWnd : UIBase
     {
         _action = action;
         _inst = this;
-        UiAnimation? show = Wnd?.FindAnimation("show");
+        UiAnimation? show = Children.OptionalAnimation("show");
         if (show != null)
         {
             show.Play(Done);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>
 /// Draws one item of the main screen's level map. Items count from the top of the list, where the

@@ -2,7 +2,7 @@ using System.Text.Json;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>
 /// The privacy policy, shipped with the game and shown in a page of its own, in the current language
@@ -15,7 +15,7 @@ public sealed class PrivacyWnd : UIBase
 
     public PrivacyWnd() : base("PrivacyWnd")
     {
-        if (Wnd?.Find<UiLabel>("text") is { } text) text.Text = Text(MyData.GetLanguage);
+        Children.Required<UiLabel>("text").Text = Text(MyData.GetLanguage);
     }
 
     /// <summary>The policy in <paramref name="language"/>.</summary>

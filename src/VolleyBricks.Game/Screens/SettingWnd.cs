@@ -1,7 +1,7 @@
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>
 /// The settings page of the main screen: privacy policy, sound on or off, the language, rating the
@@ -14,7 +14,7 @@ public sealed class SettingWnd : UIBase
     public static readonly float[] SlideDelays = { 0f, 0.15f, 0.3f, 0.45f, 0.6f };
 
     /// <summary>Where the buttons come from.</summary>
-    public const int SlideFromX = -640;
+    public const int SlideFromX = -GameLayout.DisignW;
 
     /// <summary>Width of the line that separates the player's words from the details in the contact mail.</summary>
     public const int MailRuleWidth = 51;
@@ -26,48 +26,41 @@ public sealed class SettingWnd : UIBase
         set => GameSession.Current.SettingWnd = value;
     }
 
-    public readonly UiButton? _PrivacyBtn;
-    public readonly UiButton? _SoundBtn;
-    public readonly UiButton? _LgeBtn;
-    public readonly UiButton? _RateUsBtn;
-    public readonly UiButton? _ContactUsBtn;
+    public readonly UiButton _PrivacyBtn;
+    public readonly UiButton _SoundBtn;
+    public readonly UiButton _LgeBtn;
+    public readonly UiButton _RateUsBtn;
+    public readonly UiButton _ContactUsBtn;
 
     /// <summary>The language button's text "desc": the current language's own name.</summary>
-    public readonly UiLabel? _Desc;
+    public readonly UiLabel _Desc;
 
     public SettingWnd() : base("SettingWnd")
     {
         _inst = this;
-        UiPanel? wnd = Wnd;
-        _PrivacyBtn = wnd?.Find<UiButton>("PrivacyBtn");
-        _SoundBtn = wnd?.Find<UiButton>("SoundBtn");
-        _LgeBtn = wnd?.Find<UiButton>("LgeBtn");
-        _RateUsBtn = wnd?.Find<UiButton>("RateUsBtn");
-        _ContactUsBtn = wnd?.Find<UiButton>("ContactUsBtn");
-        _Desc = _LgeBtn?.Find<UiLabel>("desc");
+        _PrivacyBtn = Children.Required<UiButton>("PrivacyBtn");
+        _SoundBtn = Children.Required<UiButton>("SoundBtn");
+        _LgeBtn = Children.Required<UiButton>("LgeBtn");
+        _RateUsBtn = Children.Required<UiButton>("RateUsBtn");
+        _ContactUsBtn = Children.Required<UiButton>("ContactUsBtn");
+        _Desc = Children.Required<UiLabel>("LgeBtn.desc");
+        UiNode keys = Children.Required("keys");
 
-        _PrivacyBtn?.Clicked.Add(_ => new PrivacyWnd());
-        if (_SoundBtn != null)
-        {
-            _SoundBtn.Selected = MyData.inst?.isSound ?? true;
-            _SoundBtn.Clicked.Add(_ => OnSound());
-        }
-        _LgeBtn?.Clicked.Add(_ => new LanguageWnd());
-        _RateUsBtn?.Clicked.Add(_ => GoodWnd.Good());
-        // Without a real support address there is nobody to write to: the button is not offered.
+        _PrivacyBtn.Clicked.Add(_ => new PrivacyWnd());
+        _SoundBtn.Selected = MyData.inst?.isSound ?? true;
+        _SoundBtn.Clicked.Add(_ => OnSound());
+        _LgeBtn.Clicked.Add(_ => new LanguageWnd());
+        _RateUsBtn.Clicked.Add(_ => GoodWnd.Good());
+        // Without a real support address there is nobody to write to: the button is not offered, and the
+        // controls list closes the gap it leaves.
         bool canMail = SupportMail != null;
-        if (_ContactUsBtn != null)
-        {
-            _ContactUsBtn.Visible = canMail;
-            _ContactUsBtn.Clicked.Add(_ => OnContact());
-            // The controls list closes the gap the missing button leaves.
-            if (!canMail && _RateUsBtn != null && wnd?.Find("keys") is { } keys) keys.Y -= _ContactUsBtn.Y - _RateUsBtn.Y;
-        }
+        _ContactUsBtn.Visible = canMail;
+        _ContactUsBtn.Clicked.Add(_ => OnContact());
+        if (!canMail) keys.Y -= _ContactUsBtn.Y - _RateUsBtn.Y;
         RefreshDesc();
 
-        UiButton?[] order = { _PrivacyBtn, _SoundBtn, _LgeBtn, _RateUsBtn, _ContactUsBtn };
-        for (int i = 0; i < order.Length; i++)
-            if (order[i] is { } b) UIUtils.MoveXPanel(b, SlideDelays[i], SlideFromX, b.X);
+        UiButton[] order = { _PrivacyBtn, _SoundBtn, _LgeBtn, _RateUsBtn, _ContactUsBtn };
+        for (int i = 0; i < order.Length; i++) UIUtils.MoveXPanel(order[i], SlideDelays[i], SlideFromX, order[i].X);
         // A page of the main screen has no close button: it opens with its own transition.
         if (close_btn == null) show_act?[ran]?.Play();
     }
@@ -80,6 +73,18 @@ public sealed class SettingWnd : UIBase
         show_act[0] = Wnd?.FindAnimation("Show");
         close_act[0] = Wnd?.FindAnimation("Close");
         ran = 0;
+    }
+
+    /// <summary>The page is up and not on its way out.</summary>
+    public bool IsOpen => Wnd is { IsDisposed: false } && !_closing;
+
+    private bool _closing;
+
+    /// <summary>Leaves with its closing transition; from then on it is not shown again.</summary>
+    public override void close(UiTouchEvent? context)
+    {
+        _closing = true;
+        base.close(context);
     }
 
     /// <summary>Shown again (after the language window): the language button names the current language.</summary>
@@ -124,7 +129,7 @@ public sealed class SettingWnd : UIBase
         bool on = !data.isSound;
         data.isSound = on;
         data.SetSound(on);
-        if (_SoundBtn != null) _SoundBtn.Selected = on;
+        _SoundBtn.Selected = on;
     }
 
     private static void OnContact()
@@ -134,8 +139,5 @@ public sealed class SettingWnd : UIBase
         SDKUtils.inst.SendEmail(mail, UiText.Of(LanguageLib.feedback), MailBody(Core.Info.ProductName));
     }
 
-    private void RefreshDesc()
-    {
-        if (_Desc != null) _Desc.Text = UiText.Of(LanguageLib.Lge);
-    }
+    private void RefreshDesc() => _Desc.Text = UiText.Of(LanguageLib.Lge);
 }

@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>
 /// The sound effects of play, each clip on a source of its own. Play code raises request flags during the

@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>
 /// The night-blue background with its faint grid behind every window. It sits on the stage's own layer,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>The shared window animations: coin icons flying to the coin counter, panels sliding in.</summary>
 public static class UIUtils

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>Looks a shared interface text up in the current language (English when a language lacks it).</summary>
 public static class UiText

@@ -1,7 +1,7 @@
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Screens;
 
 /// <summary>
 /// The named children, controllers and transitions a window binds once, when it is built. A required one
@@ -56,6 +56,14 @@ public sealed class WndChildren
         return found ?? new UiSwitch(name, StandInPages);
     }
 
+    /// <summary>Controller <paramref name="name"/> of the window (or of its child <paramref name="owner"/>), or none.</summary>
+    public UiSwitch? OptionalSwitch(string name, UiPanel? owner = null, string? ownerPath = null)
+    {
+        UiSwitch? found = (owner ?? _root)?.FindSwitch(name);
+        Record(Qualified(ownerPath, name), WndBindingKind.Switch, nameof(UiSwitch), required: false, found != null);
+        return found;
+    }
+
     /// <summary>Transition <paramref name="name"/> of the window (or of its child <paramref name="owner"/>); an inert one when missing.</summary>
     public UiAnimation Animation(string name, UiPanel? owner = null, string? ownerPath = null)
     {
@@ -76,7 +84,9 @@ public sealed class WndChildren
 
     private void Record(string path, WndBindingKind kind, string type, bool required, bool found)
     {
-        _bindings.Add(new WndBinding(_wndName, path, kind, type, required, found));
+        var binding = new WndBinding(_wndName, path, kind, type, required, found);
+        _bindings.Add(binding);
+        GameSession.Active?.Bindings.Add(binding);
         // A window whose whole component is missing has said so once already.
         if (required && !found && _root != null)
             Core.Log.Error($"window {_wndName} has no {type} \"{path}\"; it plays on without it");

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Services;
 
 /// <summary>The state of an ad unit.</summary>
 public enum ADS_STATUS

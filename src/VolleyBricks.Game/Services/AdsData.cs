@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Engine;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Services;
 
 /// <summary>The ad configuration of the build: app id, publisher id, privacy page and rewarded-video unit ids.</summary>
 public static class AdsData

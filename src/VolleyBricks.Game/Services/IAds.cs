@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Sdk;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Services;
 
 /// <summary>
 /// An ad unit: the unit ids it tries in order and its state. Each update it reports a reward earned since

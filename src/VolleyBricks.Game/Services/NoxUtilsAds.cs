@@ -2,7 +2,7 @@ using NoxUtils;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Sdk;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Services;
 
 /// <summary>
 /// The one front through which every screen asks for a rewarded video and learns whether it was watched to

@@ -3,7 +3,7 @@ using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Sdk.Services;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Services;
 
 /// <summary>
 /// The small rank display of an endless game: it keeps the endless leaderboard's page around the player,

@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Services;
 
 /// <summary>Texts of the leaderboard window and of the honest rank lines of a game on this computer only.</summary>
 public static class PhbTexts

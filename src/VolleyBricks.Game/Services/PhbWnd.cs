@@ -3,7 +3,7 @@ using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Sdk.Services;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Services;
 
 /// <summary>
 /// The game services' own leaderboard and achievement window: tabs for the star board, the endless board and

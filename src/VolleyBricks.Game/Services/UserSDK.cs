@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Sdk.Services;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Services;
 
 /// <summary>
 /// The game's interface to game services (sign-in, leaderboards, achievements). This base does nothing

@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Sdk;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Services;
 
 /// <summary>Shows the ad network's rewarded videos in the game's own overlay window.</summary>
 public sealed class VideoAdScreen : IRewardedVideoScreen

@@ -2,7 +2,7 @@ using System.Globalization;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Services;
 
 /// <summary>
 /// The desktop's reward video: an overlay that says plainly it is a reward video of this game and counts
@@ -53,11 +53,11 @@ public sealed class VideoAdWnd : UIBase
         UiStage stage = UiRoot.Stage;
         wnd.RenderLayer = VideoLayer;
         stage.SetLayerOrder(VideoLayer, VideoLayerOrder);
-        _count = wnd.Find<UiLabel>("count");
-        _bar = wnd.Find<UiProgressBar>("bar");
-        _state = wnd.FindSwitch("state");
-        _state?.Select(StatePlaying);
-        wnd.Find<UiButton>("closeBtn")?.Clicked.Add(_ => CloseNow());
+        _count = Children.Required<UiLabel>("count");
+        _bar = Children.Required<UiProgressBar>("bar");
+        _state = Children.Switch("state");
+        _state.Select(StatePlaying);
+        Children.Required<UiButton>("closeBtn").Clicked.Add(_ => CloseNow());
 
         // A video on a phone covers the app and holds it: no game time passes and nothing sounds meanwhile.
         _savedTimeScale = Core.Clock.TimeScale;

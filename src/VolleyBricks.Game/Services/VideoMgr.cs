@@ -1,6 +1,6 @@
 using VolleyBricks.Platform.Sdk;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Services;
 
 /// <summary>The rewarded videos: one unit over the build's rewarded-video unit ids.</summary>
 public sealed class VideoMgr

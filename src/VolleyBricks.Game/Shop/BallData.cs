@@ -1,4 +1,4 @@
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Shop;
 
 public sealed partial class ShopWnd
 {

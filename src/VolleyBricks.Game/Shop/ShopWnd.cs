@@ -4,7 +4,7 @@ using Nox.Time;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
-namespace VolleyBricks.Game;
+namespace VolleyBricks.Game.Shop;
 
 /// <summary>
 /// The shop: coins earned by watching a video, the 35 ball skins (put in use, bought for coins, two unlocked
@@ -45,7 +45,7 @@ public sealed partial class ShopWnd : UIBase
     public const int RefreshMs = 1000;
 
     /// <summary>The free-coins panel slides in from here.</summary>
-    public const int FreeSlideFrom = -640;
+    public const int FreeSlideFrom = -GameLayout.DisignW;
 
     /// <summary>Scale and layer of the sparkle on the free-coins icon.</summary>
     public const float SparkleSize = 50;
@@ -54,6 +54,7 @@ public sealed partial class ShopWnd : UIBase
     public const float IconScale = 2.4f;
 
     private UiNode? _noVideo;
+    private UiSwitch? _pay;
 
     public UiScrollList? ballList;
 
@@ -89,20 +90,22 @@ public sealed partial class ShopWnd : UIBase
         _barWasRaised = main?.globalWnd?.coinCamera ?? false;
         main?.SetTopLayer(true);
         _index = index;
-        UiPanel? wnd = Wnd;
+        UiSwitch model = Children.Switch("Model");
+        UiButton back = Children.Required<UiButton>("BackBtn");
         if (index > 1)
         {
-            wnd?.FindSwitch("Model")?.Select(1);
-            wnd?.Find<UiButton>("BackBtn")?.Clicked.Add(_ => Close());
+            model.Select(1);
+            back.Clicked.Add(_ => Close());
         }
-        _swtich = wnd?.FindSwitch("Swtich");
-        if (_swtich != null) _swtich.Index = Math.Clamp(page, PageCoin, PageTrial);
+        _swtich = Children.Switch("Swtich");
+        _swtich.Index = Math.Clamp(page, PageCoin, PageTrial);
         main?.ShowBlock(true);
 
-        InitCoinPage(wnd);
-        InitBallPage(wnd);
-        pkg1 = wnd?.Find<UiButton>("trialPanel.pkg1");
-        pkg1?.Clicked.Add(_ => Trial());
+        InitCoinPage();
+        InitBallPage();
+        pkg1 = Children.Required<UiButton>("trialPanel.pkg1");
+        _pay = Children.Switch("pay", pkg1, "trialPanel.pkg1");
+        pkg1.Clicked.Add(_ => Trial());
 
         if (free_btn != null) free_btn.Enabled = NoxUtilsAds.CanLookVideo;
         _time = TimeMgr.AddInterEvent((_, _) => Refresh(), RefreshMs, -1);
@@ -134,10 +137,8 @@ public sealed partial class ShopWnd : UIBase
                 _CurIndex = data != null && data.curBallIndex == k,
             });
         }
-        // A stable sort: equal scores cannot happen, but the order must never depend on the sort's whims.
-        var sorted = _BallData.OrderBy(r => r, Comparer<BallData>.Default).ToList();
-        _BallData.Clear();
-        _BallData.AddRange(sorted);
+        // Scores differ by key, so the order is the same every time.
+        _BallData.Sort();
     }
 
     /// <summary>Every second: the video buttons follow whether a video is ready, the trial also the coins.</summary>
@@ -150,7 +151,7 @@ public sealed partial class ShopWnd : UIBase
         int coins = MyData.inst?._Coin ?? 0;
         pkg1.Enabled = video || coins >= TrialCoin;
         // The button says what the trial will take: the coins when there are enough, else a video.
-        pkg1.FindSwitch("pay")?.Select(coins >= TrialCoin ? 0 : 1);
+        _pay?.Select(coins >= TrialCoin ? 0 : 1);
     }
 
     /// <summary>Gives the gift skin (once: owning it already changes nothing).</summary>
@@ -170,22 +171,21 @@ public sealed partial class ShopWnd : UIBase
 
     #region Coin page
 
-    private void InitCoinPage(UiPanel? wnd)
+    private void InitCoinPage()
     {
-        _noVideo = wnd?.Find("shopPanel.novideo");
-        free_btn = wnd?.Find<UiButton>("shopPanel.freePanel");
-        if (free_btn == null) return;
+        _noVideo = Children.Optional<UiNode>("shopPanel.novideo");
+        UiButton freeBtn = Children.Required<UiButton>("shopPanel.freePanel");
+        free_btn = freeBtn;
         _freeCoin = CoinWnd.LeiJiaoCoin;
         string free = UiText.Of(LanguageLib.Free);
-        UIUtils.MoveXPanel(free_btn, 0, FreeSlideFrom, 0);
-        if (free_btn.Find<UiLabel>("btn") is { } btn) btn.Text = free;
-        if (free_btn.Find<UiLabel>("t") is { } t) t.Text = free;
-        if (free_btn.Find<UiLabel>("tongji") is { } tongji) tongji.Text = "+" + _freeCoin.ToString(CultureInfo.InvariantCulture);
-        free_btn.Title = UiText.Of(LanguageLib.FreeTitle);
-        free_btn.UserData = _freeCoin;
-        if (free_btn.Find<UiPanel>("icon") is { } icon)
-            PoolExt.GetBlockEff(new Vector2(icon.Width * 0.5f, -icon.Height * 0.5f), icon, SparkleSize, SparkleSize, AppParam._Layer4);
-        free_btn.Clicked.Add(_ => FreeCoins());
+        UIUtils.MoveXPanel(freeBtn, 0, FreeSlideFrom, 0);
+        Children.Required<UiLabel>("shopPanel.freePanel.btn").Text = free;
+        Children.Required<UiLabel>("shopPanel.freePanel.t").Text = free;
+        Children.Required<UiLabel>("shopPanel.freePanel.tongji").Text = "+" + _freeCoin.ToString(CultureInfo.InvariantCulture);
+        freeBtn.Title = UiText.Of(LanguageLib.FreeTitle);
+        UiItemView icon = Children.Required<UiItemView>("shopPanel.freePanel.icon");
+        if (Wnd != null) PoolExt.GetBlockEff(new Vector2(icon.Width * 0.5f, -icon.Height * 0.5f), icon, SparkleSize, SparkleSize, AppParam._Layer4);
+        freeBtn.Clicked.Add(_ => FreeCoins());
     }
 
     private void FreeCoins()
@@ -205,14 +205,13 @@ public sealed partial class ShopWnd : UIBase
 
     #region Ball page
 
-    private void InitBallPage(UiPanel? wnd)
+    private void InitBallPage()
     {
         _tip = UiText.Of(LanguageLib.TIP);
         _inuse = UiText.Of(LanguageLib.Inuse);
         _use = UiText.Of(LanguageLib.Use);
         _free = UiText.Of(LanguageLib.Free);
-        ballList = wnd?.Find<UiScrollList>("ballPanel.ballList");
-        if (ballList == null) return;
+        ballList = Children.Required<UiScrollList>("ballPanel.ballList");
         ballList.ItemRenderer = RenderListItem;
         ballList.ItemCount = _BallData.Count;
     }

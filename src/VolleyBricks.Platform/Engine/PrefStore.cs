@@ -18,6 +18,10 @@ public sealed class PrefStore : IDisposable
     /// <summary>Seconds a write waits for another program holding the store before it counts as refused.</summary>
     public const int BusySeconds = 1;
 
+    // SQLite's answers for a store another connection holds.
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+
     private readonly LogStream _log;
     private readonly SqliteConnection _db;
     private SqliteCommand _get = null!, _setInt = null!, _setStr = null!, _has = null!;
@@ -68,6 +72,7 @@ public sealed class PrefStore : IDisposable
     private SqliteConnection OpenUsable()
     {
         string fault;
+        bool busy = false;
         SqliteConnection? db = null;
         try
         {
@@ -75,6 +80,11 @@ public sealed class PrefStore : IDisposable
             string? unusable = Unusable(db);
             if (unusable == null) return db;
             fault = unusable;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            fault = e.Message;
+            busy = true;
         }
         catch (Exception e) when (IsStoreFault(e))
         {
@@ -86,6 +96,8 @@ public sealed class PrefStore : IDisposable
         string aside = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
         try
         {
+            // A store another program holds busy is sound: it is never set aside.
+            if (busy) throw new IOException("another program holds it");
             MoveAside(aside);
             SetAsidePath = aside;
             SqliteConnection fresh = OpenFile(Path);

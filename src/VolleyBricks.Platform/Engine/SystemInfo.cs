@@ -20,9 +20,9 @@ public sealed class SystemInfo
     public string Version { get; set; } = typeof(SystemInfo).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
     /// <summary>Screen size in pixels as the host reports it (the design size headless).</summary>
-    public int ScreenWidth { get; set; } = 640;
+    public int ScreenWidth { get; set; } = (int)Ui.UiStage.DesignWidth;
 
-    public int ScreenHeight { get; set; } = 1136;
+    public int ScreenHeight { get; set; } = (int)Ui.UiStage.DesignHeight;
 
     /// <summary>System language as a language name ("English", "ChineseSimplified", "Korean", "Dutch"...).</summary>
     public string SystemLanguage { get; set; } = LanguageFromEnvironment();

@@ -62,6 +62,12 @@ public sealed class UiItemView : UiPanel
             UiPackageItem? item = Item;
             if (item == null) return new UiRect(0, 0, 0, 0);
             float iw = item.Width, ih = item.Height;
+            // A component has no size of its own as an item: it is as big as it was authored.
+            if (item.Kind == UiItemKind.Component && _content != null)
+            {
+                iw = _content.Width;
+                ih = _content.Height;
+            }
             switch (Fill)
             {
                 case UiItemFill.Stretch: return new UiRect(0, 0, Width, Height);

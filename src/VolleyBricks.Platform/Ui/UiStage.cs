@@ -9,6 +9,7 @@ namespace VolleyBricks.Platform.Ui;
 /// </summary>
 public sealed class UiStage : UiPanel
 {
+    // The one place the design size is given; everything else derives from these.
     public const float DesignWidth = 640;
     public const float DesignHeight = 1136;
 

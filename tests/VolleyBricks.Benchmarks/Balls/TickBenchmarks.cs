@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using VolleyBricks.Game;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Benchmarks.Balls;
@@ -21,17 +22,15 @@ public class TickBenchmarks
     [Params(100, 300, 1000)]
     public int Balls;
 
-    private HeadlessHost _host = null!;
+    private GameHost _host = null!;
     private GameWnd _game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        GameBoot.Start();
-        if (!_host.RunUntil(() => MainScript.inst?.mainWnd != null, maxFrames: 60 * 30))
-            throw new InvalidOperationException("the game did not start");
-        _game = TestBoard.Start(1, Balls, fill: FullBoard);
+        _host = new GameHost();
+        if (!_host.WaitForMainScreen(60 * 30)) throw new InvalidOperationException("the game did not start");
+        _game = BoardPlay.StartBoard(_host, 1, Balls, fill: FullBoard).Game;
 
         var rng = new Random(7);
         _game.CanCtl = false;
@@ -50,7 +49,6 @@ public class TickBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        GameBoot.Reset();
         _host.Dispose();
     }
 

@@ -35,11 +35,19 @@ public class DesktopOptionsTests
     [InlineData("--lang English --shiny", "unknown argument --shiny")]
     [InlineData("--help", "help")]
     [InlineData("--fixture boards", "--fixture takes board, tasks, awards, bonus")]
-    [InlineData("--bench everything", "--bench takes shapes, gallery, board")]
+    [InlineData("--bench everything", "--bench takes shapes, gallery, board, breaks, compare")]
+    [InlineData("--bench shapes 600", "--bench shapes takes no ball count")]
+    [InlineData("--bench board 0", "--bench board takes no ball count, or 1 to 5000 for board, breaks and compare")]
+    [InlineData("--bench compare 5001", "--bench compare takes no ball count, or 1 to 5000 for board, breaks and compare")]
     [InlineData("--level 3 --endless", "--level, --endless, --fixture and --page: choose one")]
     [InlineData("--fixture board --level 2", "--level, --endless, --fixture and --page: choose one")]
     [InlineData("--page settings --level 2", "--level, --endless, --fixture and --page: choose one")]
     [InlineData("--page shop", "--page takes settings, language, leaderboard")]
+    [InlineData("--screenshot a.png --click 320,1088", "--click takes X,Y@FRAME")]
+    [InlineData("--screenshot a.png --click 320;1088@5", "--click takes X,Y@FRAME")]
+    [InlineData("--screenshot a.png --click 1,2@0", "--click takes X,Y@FRAME")]
+    [InlineData("--click 1,2@5", "--click and --shot-when go with --screenshot")]
+    [InlineData("--screenshot a.png --click 1,2@5 --shot-when ShopWnd", "--click runs fixed frames, --shot-when real time: choose one")]
     public void RefusesWhatItCannotUse(string line, string error)
     {
         DesktopOptions o = DesktopOptions.Parse(Split(line));
@@ -47,16 +55,39 @@ public class DesktopOptionsTests
     }
 
     [Theory]
-    [InlineData("--fixture board --screenshot out.png --frames 90", "board", null)]
-    [InlineData("--fixture awards", "awards", null)]
-    [InlineData("--bench board --frames 600", null, "board")]
-    [InlineData("--bench gallery", null, "gallery")]
-    [InlineData("--page language", null, null)]
-    public void TakesTheFixtureAndTheBenchScenes(string line, string? fixture, string? bench)
+    [InlineData("--fixture board --screenshot out.png --frames 90", "board", null, null)]
+    [InlineData("--fixture awards", "awards", null, null)]
+    [InlineData("--bench board --frames 600", null, "board", null)]
+    [InlineData("--bench board 1000 --frames 600", null, "board", 1000)]
+    [InlineData("--bench compare 600", null, "compare", 600)]
+    [InlineData("--bench gallery", null, "gallery", null)]
+    [InlineData("--page language", null, null, null)]
+    public void TakesTheFixtureAndTheBenchScenes(string line, string? fixture, string? bench, int? balls)
     {
         DesktopOptions o = DesktopOptions.Parse(Split(line));
         Assert.Empty(o.Errors);
-        Assert.Equal((fixture, bench), (o.Fixture, o.BenchScene));
+        Assert.Equal((fixture, bench, balls), (o.Fixture, o.BenchScene, o.BenchBalls));
+    }
+
+    [Fact]
+    public void A_scripted_click_holds_the_button_for_three_frames_where_it_was_given()
+    {
+        DesktopOptions o = DesktopOptions.Parse("--screenshot a.png --click 320,1088@5 --click 10,20@30".Split(' '));
+        Assert.Empty(o.Errors);
+        var box = new Letterbox(1280, 1136);
+        var input = new DesktopInput();
+        var stage = new VolleyBricks.Platform.Ui.UiStage();
+        int Frame(long frame)
+        {
+            o.Clicks.Post(frame, box, input);
+            input.Apply(box, stage);
+            return input.TouchCount;
+        }
+        Assert.Equal(0, Frame(4));
+        Assert.Equal(1, Frame(5));
+        Assert.Equal(1, Frame(7));
+        Assert.Equal(0, Frame(8));
+        Assert.Equal(1, Frame(30));
     }
 
     [Fact]

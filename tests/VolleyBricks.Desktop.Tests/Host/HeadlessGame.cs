@@ -1,4 +1,5 @@
 using VolleyBricks.Game;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -6,10 +7,9 @@ namespace VolleyBricks.Desktop.Tests;
 
 /// <summary>
 /// The game booted without a window on a fresh engine, with the mouse fed in each frame the way the
-/// window feeds it (through <see cref="DesktopInput"/>, before the engine advances). Forgets every single
-/// instance of the game when disposed.
+/// window feeds it (through <see cref="DesktopInput"/>, before the engine advances).
 /// </summary>
-public sealed class HeadlessGame : HeadlessHost
+public sealed class HeadlessGame : GameHost
 {
     /// <summary>A window exactly the canvas's size: window pixels are design units.</summary>
     public static readonly Letterbox Box = new(Letterbox.DesignWidth, Letterbox.DesignHeight);
@@ -18,16 +18,12 @@ public sealed class HeadlessGame : HeadlessHost
 
     private bool _left;
 
+    /// <param name="beforeBoot">Sets the store up as a profile would hold it before the game starts.</param>
     /// <param name="stage">The UI root to boot on (one with the real text engine's measurer, say); a headless one when none.</param>
     public HeadlessGame(int seed = 1, string? dataRoot = null, string language = "English", Action? beforeBoot = null, UiStage? stage = null)
-        : base(dataRoot, seed: seed, systemLanguage: language)
+        : base(dataRoot, seed: seed, systemLanguage: language, stage: stage, beforeBoot: beforeBoot)
     {
-        // The store as a profile would hold it before the game starts.
-        beforeBoot?.Invoke();
-        GameBoot.Start(stage);
     }
-
-    public UiStage Stage => UiRoot.Stage;
 
     /// <summary>Carries a start request out, checking it each frame as the window does.</summary>
     public StartRequest Begin(StartRequest request, int maxFrames = 60 * 20)
@@ -52,11 +48,5 @@ public sealed class HeadlessGame : HeadlessHost
         Input.Apply(Box, Stage);
         Core.Clock.TouchCount = Input.TouchCount;
         base.Frame(frameMs);
-    }
-
-    public override void Dispose()
-    {
-        GameBoot.Reset();
-        base.Dispose();
     }
 }

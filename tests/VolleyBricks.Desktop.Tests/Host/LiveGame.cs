@@ -17,6 +17,10 @@ public sealed class LiveGame : IDisposable
     private readonly StringBuilder _log = new();
     private int _shots;
 
+    public LiveGame(IEnumerable<string> args, string dataDir) : this(dataDir, args.ToArray())
+    {
+    }
+
     public LiveGame(string dataDir, params string[] args)
     {
         DataDir = dataDir;
@@ -33,6 +37,7 @@ public sealed class LiveGame : IDisposable
         psi.ArgumentList.Add(dataDir);
         foreach (string a in args) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         _process = new Process { StartInfo = psi };
         _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_log) _log.AppendLine(e.Data); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_log) _log.AppendLine(e.Data); };
@@ -70,6 +75,24 @@ public sealed class LiveGame : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    public int ExitCode => _process.ExitCode;
+
+    /// <summary>True once a log line contains <paramref name="text"/>.</summary>
+    public bool Said(string text) => Log.Contains(text, StringComparison.Ordinal);
+
+    /// <summary>Repeats <paramref name="step"/> every <paramref name="everyMs"/> ms until <paramref name="done"/> holds; false after <paramref name="seconds"/>.</summary>
+    public static bool Until(Func<bool> done, double seconds, Action? step = null, int everyMs = 200)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (done()) return true;
+            step?.Invoke();
+            Thread.Sleep(everyMs);
+        }
+        return done();
+    }
 
     /// <summary>Waits until the log holds <paramref name="text"/>; the log is the failure message when it never does.</summary>
     public void WaitForLog(string text, int seconds = WaitSeconds)
@@ -111,17 +134,26 @@ public sealed class LiveGame : IDisposable
         return ((int)MathF.Round(x), (int)MathF.Round(y));
     }
 
-    /// <summary>Runs xdotool with these arguments and returns what it printed.</summary>
+    /// <summary>Runs xdotool with these arguments and returns what it printed; a failing xdotool fails the test.</summary>
     public static string Xdo(params string[] args)
+    {
+        var (code, output, error) = RunXdotool(args);
+        if (code != 0) throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} failed ({code}): {error}");
+        return output;
+    }
+
+    /// <summary>Runs xdotool with these arguments; its standard output, trimmed, whatever it exited with.</summary>
+    public static string XDoTool(params string[] args) => RunXdotool(args).Output.Trim();
+
+    private static (int Code, string Output, string Error) RunXdotool(string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in args) psi.ArgumentList.Add(a);
-        using Process p = Process.Start(psi)!;
+        using Process p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start");
+        Task<string> error = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
-        string error = p.StandardError.ReadToEnd();
         p.WaitForExit();
-        if (p.ExitCode != 0) throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
-        return output;
+        return (p.ExitCode, output, error.Result);
     }
 
     /// <summary>Moves the X pointer to a design point of the canvas.</summary>
@@ -198,10 +230,18 @@ public sealed class LiveGame : IDisposable
         if (Kill(Pid, signal) != 0) throw new Xunit.Sdk.XunitException("kill " + signal + " failed: " + Marshal.GetLastPInvokeError());
     }
 
-    public int WaitForExit(int seconds = WaitSeconds)
+    /// <summary>True once the game has exited within <paramref name="seconds"/>.</summary>
+    public bool WaitForExit(int seconds)
     {
-        if (!_process.WaitForExit(seconds * 1000)) throw new Xunit.Sdk.XunitException("the game did not exit:\n" + Log);
+        if (!_process.WaitForExit(seconds * 1000)) return false;
         _process.WaitForExit();
+        return true;
+    }
+
+    /// <summary>Waits for the game to exit and returns its exit code; a game that does not exit fails the test.</summary>
+    public int ExitCodeAfterExit(int seconds = WaitSeconds)
+    {
+        if (!WaitForExit(seconds)) throw new Xunit.Sdk.XunitException("the game did not exit:\n" + Log);
         return _process.ExitCode;
     }
 

@@ -270,7 +270,7 @@ public class LiveEndlessSaveTests
             before = Settled(first, "the balls back after the volley");
             if (how == "close") first.RequestClose();
             else first.Signal(15);
-            Assert.Equal(0, first.WaitForExit());
+            Assert.Equal(0, first.ExitCodeAfterExit());
             saved = Read(Saved, first.Log);
             Assert.NotEqual(GameWnd.StartX, saved.X);
             Assert.True(Math.Abs(LaunchBallX(before, launchY) - saved.X) < 6, $"saved launch x {saved.X}, the picture shows {LaunchBallX(before, launchY)}");

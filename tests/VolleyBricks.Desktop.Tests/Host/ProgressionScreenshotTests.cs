@@ -1,7 +1,7 @@
 using VolleyBricks.Game;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
-using TaskStatus = VolleyBricks.Game.TaskStatus;
+using TaskStatus = VolleyBricks.Game.Progression.TaskStatus;
 
 namespace VolleyBricks.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using VolleyBricks.Game;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -31,10 +32,9 @@ public class ScreenshotTests
     }
 
     /// <summary>The game booted without a window, as far as the given frame.</summary>
-    private static HeadlessHost Headless(int frames)
+    private static GameHost Headless(int frames)
     {
-        var host = new HeadlessHost(seed: 1, systemLanguage: "English");
-        GameBoot.Start();
+        var host = new GameHost(seed: 1, systemLanguage: "English");
         host.AdvanceFrames(frames, 1000.0 / 60.0);
         return host;
     }
@@ -58,7 +58,7 @@ public class ScreenshotTests
                 if (NightBlue(shot[x, y])) blue++;
         Assert.True(blue > shot.Width * shot.Height * 0.4, $"only {blue * 100 / (shot.Width * shot.Height)}% of the canvas is night blue");
 
-        using HeadlessHost host = Headless(frames);
+        using GameHost host = Headless(frames);
         UiPanel bar = MainScript.inst?.globalWnd?.Wnd ?? throw new Xunit.Sdk.XunitException("the global bar was not built");
         UiNode icon = bar.Find("gold_btn.icon") ?? throw new Xunit.Sdk.XunitException("gold_btn.icon is missing");
         UiNode title = bar.Find("gold_btn.title") ?? throw new Xunit.Sdk.XunitException("gold_btn.title is missing");
@@ -85,7 +85,7 @@ public class ScreenshotTests
         // one second in: the logo has landed, the progress bar is still filling
         const int frames = 60;
         var (_, shot) = Shoot(frames);
-        using HeadlessHost host = Headless(frames);
+        using GameHost host = Headless(frames);
         UiPanel wnd = LoadingWnd._inst?.Wnd ?? throw new Xunit.Sdk.XunitException("the loading window is not open at frame " + frames);
 
         List<DrawnShapeCheck.Sample> samples = DrawnShapeCheck.Collect(UiRoot.Stage, wnd, shot);

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Tools.HeadlessRun;
 
@@ -25,8 +26,8 @@ public class BadProfileTests
     [MemberData(nameof(Cases))]
     public void The_game_starts_plays_a_level_and_keeps_every_value_that_reads(string what)
     {
-        string data = BootedGame.NewDataFolder();
-        string assets = BootedGame.NewDataFolder();
+        string data = GameHost.NewDataFolder();
+        string assets = GameHost.NewDataFolder();
         Directory.CreateDirectory(data);
         string db = Path.Combine(data, PrefStore.FileName);
         bool readable = true, readOnly = false;

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Sdk;
 
@@ -7,17 +8,17 @@ namespace VolleyBricks.Game.Tests;
 /// A fresh headless run for the device bridge: nothing of the game exists yet (no bridge, no start-up object,
 /// no screen numbers), and the window's clipboard and URL opener are in-memory ones.
 /// </summary>
-internal sealed class BridgeHost : HeadlessHost
+internal sealed class BridgeHost : GameHost
 {
     public MemoryClipboard Clipboard { get; } = new();
 
     public HeadlessProcessStarter Opened { get; } = new();
 
     public BridgeHost(string? dataRoot = null, string systemLanguage = "English", IReadOnlyList<string>? args = null, int topCutout = 0)
-        : base(dataRoot, systemLanguage: systemLanguage, args: args)
+        : base(dataRoot, systemLanguage: systemLanguage, boot: false, args: args)
     {
         // A bare bridge, as the device side reaches it; a test that makes the start-up's SDKUtils replaces it.
-        GameSession.Begin().Bridge = new AndroidUtils();
+        Session.Bridge = new AndroidUtils();
         AppActivity.Current = new AppActivity
         {
             Clipboard = Clipboard,
@@ -32,11 +33,5 @@ internal sealed class BridgeHost : HeadlessHost
         var main = new MainScript();
         main.Start();
         return main;
-    }
-
-    public override void Dispose()
-    {
-        GameBoot.Reset();
-        base.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
@@ -9,7 +10,7 @@ public class FrameLoopTests
     [InlineData(5f, 312, 313)]
     public void Game_ticks_run_sixteen_ms_of_game_time_each(float timeScale, long low, long high)
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         Core.Clock.TimeScale = timeScale;
         long before = Core.Clock.FixedStepCount;
         game.AdvanceFrames(60);
@@ -32,7 +33,7 @@ public class FrameLoopTests
     [Fact]
     public void Sixty_seconds_credit_nothing_and_the_first_tick_past_61_credits_a_minute()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         game.RunUntil(() => Core.Clock.RealTimeSinceStartup >= 60.5, maxFrames: 5000);
         Assert.Equal(0f, game.Main._OnlineTime);
 
@@ -43,7 +44,7 @@ public class FrameLoopTests
     [Fact]
     public void Minutes_are_credited_before_the_main_screen_exists()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         // The very first frame stalls for 61.5 s: its game ticks run before any window is built.
         game.AdvanceFrames(1, 61_500);
         Assert.Equal(61.5f, game.Main._OnlineTime, 3);
@@ -53,7 +54,7 @@ public class FrameLoopTests
     [Fact]
     public void Seconds_beyond_whole_minutes_are_dropped()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         // One stalled frame of 150 s: two minutes are credited, the 30 s left over are lost.
         game.AdvanceFrames(1, 150_000);
         Assert.Equal(150f, game.Main._OnlineTime, 3);
@@ -68,7 +69,7 @@ public class FrameLoopTests
     public void Paused_game_credits_no_minutes_until_it_runs_again()
     {
         // Once the main screen is up, which puts the game speed back to normal when it shows.
-        using var game = new ScreenHost(beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        using var game = new GameHost(beforeBoot: GameHost.ReturningPlayer).ScreenUp();
         double start = Core.Clock.RealTimeSinceStartup;
         Core.Clock.TimeScale = 0;
         game.AdvanceSeconds(90);
@@ -81,7 +82,7 @@ public class FrameLoopTests
     [Fact]
     public void Rate_drops_to_30_three_seconds_after_the_last_touch_while_waiting_for_the_aim()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var gameWnd = new GameWnd { CanCtl = true };
         game.AdvanceFrames(2);
         Assert.True(FrameCtrl._Can30Rate);
@@ -108,7 +109,7 @@ public class FrameLoopTests
     [InlineData(true, false, false, 30)]
     public void Rate_stays_60_while_balls_fly_the_game_is_won_or_a_result_window_is_open(bool canCtl, bool gameOver, bool resultOpen, int rate)
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         _ = new GameWnd { CanCtl = canCtl, _IsGameOver = gameOver };
         if (resultOpen) _ = new GameOverWnd(0);
         game.AdvanceSeconds(4);
@@ -120,7 +121,7 @@ public class FrameLoopTests
     public void Rate_stays_60_without_a_game_window()
     {
         // A returning player: no level starts by itself.
-        using var game = new ScreenHost(beforeBoot: ScreenHost.ReturningPlayer);
+        using var game = new GameHost(beforeBoot: GameHost.ReturningPlayer);
         game.AdvanceSeconds(4);
         Assert.False(FrameCtrl._Can30Rate);
         Assert.Equal(60, Core.Clock.TargetFrameRate);
@@ -129,7 +130,7 @@ public class FrameLoopTests
     [Fact]
     public void Frame_meter_averages_the_rate_over_half_seconds()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         game.AdvanceSeconds(1.1, 1000.0 / 50);
         Assert.InRange(DrawFPS.mLastFps, 49.9f, 50.1f);
         // Pausing the game does not stop the meter.
@@ -141,7 +142,7 @@ public class FrameLoopTests
     [Fact]
     public void Start_up_places_windows_at_the_centre_of_the_design_and_runs_once()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         game.AdvanceSeconds(0.3);
         Assert.True(SDKUtils.inst.isInitScreen);
         Assert.NotNull(MainScript.userSDK);

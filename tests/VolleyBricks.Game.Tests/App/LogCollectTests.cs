@@ -1,4 +1,5 @@
 using System.Text.Json;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
@@ -17,7 +18,7 @@ public class LogCollectTests
     [Fact]
     public void A_repeat_is_sent_once_a_warning_never_and_an_exception_with_the_device()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var log = Core.Log;
         log.Write(LogType.Exception, "Boom", "at A()");
         log.Write(LogType.Exception, "Boom", "at A()");
@@ -38,7 +39,7 @@ public class LogCollectTests
     [Fact]
     public void At_most_ten_reports_a_minute_each_cut_to_4_KB()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         for (int i = 0; i < 30; i++) Core.Log.Write(LogType.Error, "error " + i + new string('é', 5000), "");
         Assert.Equal(LogCollect.MaxPerMinute, Reports().Count);
         Assert.All(Reports(), r => Assert.Equal(LogCollect.MaxReportChars, r.Length));
@@ -50,7 +51,7 @@ public class LogCollectTests
     [Fact]
     public void Reports_name_no_machine_user_or_home_folder()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string data = Core.Data.Root;
         Core.Log.Error($"pack {data}/LvDatav2 on {Environment.MachineName} for {Environment.UserName} in {home}/x");
@@ -64,7 +65,7 @@ public class LogCollectTests
     [Fact]
     public void Reporting_turned_off_sends_nothing()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         LogCollect.SetIsOpenCollcetLog(false);
         Core.Log.Error("quiet");
         Assert.Empty(Reports());

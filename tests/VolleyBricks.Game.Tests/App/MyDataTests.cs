@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
@@ -9,13 +10,13 @@ public class MyDataTests
     [Fact]
     public void First_start_gives_the_new_player_defaults()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var d = game.Data;
         // Before the delayed start: construction values for skins and the endless save.
         Assert.Empty(d._BallData);
         Assert.Equal((1, 1), (d.EndLessBallNum, d.EndLessHeight));
 
-        game.Loaded();
+        game.DataLoaded();
         Assert.Equal(100, d._Coin);
         Assert.Equal((3, 3, 3, 3), (d.BomNum, d.OneLineNum, d.TaotaoNum, d.AddBallNum));
         Assert.Equal((1, 1), (d._OpenMaxLevel, d._Level));
@@ -42,12 +43,12 @@ public class MyDataTests
     [Fact]
     public void Every_value_survives_closing_and_reopening_the_store()
     {
-        string folder = BootedGame.NewDataFolder();
+        string folder = GameHost.NewDataFolder();
         try
         {
-            using (var first = new BootedGame(folder))
+            using (var first = new GameHost(folder))
             {
-                var d = first.Loaded().Data;
+                var d = first.DataLoaded().Data;
                 Assert.True(d.IsFrist());
                 Assert.True(d.SetReward(250));
                 d.BomNum = 7;
@@ -75,7 +76,7 @@ public class MyDataTests
                 Core.Prefs.SetString("LocalScore", JsonUtil.ToJson(new Serialization<ScoreData>(new List<ScoreData> { new("me", 77, true) })));
             }
 
-            using var second = new BootedGame(folder);
+            using var second = new GameHost(folder);
             var r = second.Data;
             Assert.Equal(350, r._Coin);
             Assert.Equal((7, 0, 12, 1), (r.BomNum, r.OneLineNum, r.TaotaoNum, r.AddBallNum));
@@ -86,7 +87,7 @@ public class MyDataTests
             Assert.Equal(3, r.GetStar(1));
             Assert.Equal("me", Assert.Single(r.localScore)._name);
 
-            second.Loaded();
+            second.DataLoaded();
             Assert.Equal(new Dictionary<int, string> { [16] = "28_12_03", [3] = "20_12_04" }, r._BallData);
             Assert.Equal(3, r.curBallIndex);
             Assert.Equal("ui://Game/20_12_04", r.ballType);
@@ -114,13 +115,13 @@ public class MyDataTests
     [InlineData("BlockTypeArr", "null")]
     public void Stored_text_that_does_not_parse_falls_back_to_its_default(string key, string text)
     {
-        string folder = BootedGame.NewDataFolder();
+        string folder = GameHost.NewDataFolder();
         try
         {
             using (new HeadlessHost(folder)) Core.Prefs.SetString(key, text);
 
-            using var game = new BootedGame(folder);
-            var d = game.Loaded().Data;
+            using var game = new GameHost(folder);
+            var d = game.DataLoaded().Data;
             Assert.Empty(d._StarLv);
             Assert.Empty(d.localScore);
             Assert.Equal(new Dictionary<int, string> { [16] = "28_12_03" }, d._BallData);
@@ -140,12 +141,12 @@ public class MyDataTests
     [Fact]
     public void Stored_skin_that_is_not_owned_falls_back_to_the_first_skin()
     {
-        string folder = BootedGame.NewDataFolder();
+        string folder = GameHost.NewDataFolder();
         try
         {
             using (new HeadlessHost(folder)) Core.Prefs.SetInt("BallIndex", 30);
-            using var game = new BootedGame(folder);
-            var d = game.Loaded().Data;
+            using var game = new GameHost(folder);
+            var d = game.DataLoaded().Data;
             Assert.Equal(16, d.curBallIndex);
             Assert.Equal(16, Core.Prefs.GetInt("BallIndex"));
         }
@@ -163,7 +164,7 @@ public class MyDataTests
     [InlineData(0, -1, false, 0, false)]
     public void Coins_change_only_when_a_spend_is_covered_and_gains_chime(int coins, int reward, bool ok, int after, bool chimes)
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var d = game.Data;
         d._Coin = coins;
         game.Sounds.Clear();
@@ -177,7 +178,7 @@ public class MyDataTests
     [Fact]
     public void Coin_chime_is_silent_with_sound_off()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         game.Data.SetSound(false);
         game.Sounds.Clear();
         Assert.True(game.Data.SetReward(5));
@@ -188,7 +189,7 @@ public class MyDataTests
     [Fact]
     public void Star_rule_of_a_level_follows_its_size()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var d = game.Data;
         d._Lv_Score = 77;
         d.CtrlIndex = 4;
@@ -206,7 +207,7 @@ public class MyDataTests
     [InlineData(100000, 3)]
     public void A_won_level_earns_one_to_three_stars_by_score(int score, int stars)
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var d = game.Data;
         d.JsAllScore(10, 20);
         d._Lv_Score = score;
@@ -216,8 +217,8 @@ public class MyDataTests
     [Fact]
     public void Endless_game_goes_on_from_its_saved_score_and_earns_no_stars()
     {
-        using var game = new BootedGame();
-        var d = game.Loaded().Data;
+        using var game = new GameHost();
+        var d = game.DataLoaded().Data;
         d.JsAllScore(10, 20);
         d.EndLessScore = 5000;
         d.JsAllScore();
@@ -228,7 +229,7 @@ public class MyDataTests
     [Fact]
     public void Replaying_a_level_records_only_better_stars()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var d = game.Data;
         d.SelectLvl(4);
         d.JsAllScore(10, 20);
@@ -262,7 +263,7 @@ public class MyDataTests
     [InlineData(2, 1)]
     public void Only_finishing_the_highest_open_level_opens_the_next(int finished, int open)
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var d = game.Data;
         d.UpdateLevel(finished);
         Assert.Equal(open, d._OpenMaxLevel);
@@ -273,7 +274,7 @@ public class MyDataTests
     [Fact]
     public void Long_aim_count_below_zero_clears_it_without_writing()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         MyData._OpenTarget = 7;
         MyData._OpenTarget = 3;
         Assert.Equal(3, Core.Prefs.GetInt("_OpenTarget"));
@@ -291,7 +292,7 @@ public class MyDataTests
     [InlineData(false, -1, new[] { 10, 30, 60 })]
     public void Points_per_break_grow_within_a_volley(bool buff, int bonusSecondsLeft, int[] scores)
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var d = game.Data;
         d.JsAllScore(0, 0);
         AddBallReward._diff = bonusSecondsLeft;
@@ -312,7 +313,7 @@ public class MyDataTests
     [Fact]
     public void Attempts_are_counted_per_level()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var d = game.Data;
         d.SelectLvl(12);
         Assert.Equal(new[] { 1, 2, 3 }, new[] { d.GetAtkLvNum(), d.GetAtkLvNum(), d.GetAtkLvNum() });
@@ -326,7 +327,7 @@ public class MyDataTests
     [InlineData(GameModel.Level, 7, 0)]
     public void Rows_survived_count_only_in_endless_mode(GameModel mode, int index, int rows)
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         MyData._GameModel = mode;
         game.Data.EndLessIndex = index;
         Assert.Equal(rows, game.Data.DownCount());
@@ -335,8 +336,8 @@ public class MyDataTests
     [Fact]
     public void A_new_skin_is_stored_once_and_bad_arguments_add_nothing()
     {
-        using var game = new BootedGame();
-        var d = game.Loaded().Data;
+        using var game = new GameHost();
+        var d = game.DataLoaded().Data;
         d.MBall(new object[] { 3, "20_12_04", 150 });
         string stored = Core.Prefs.GetString("BallData");
         Assert.Equal("{\"keys\":[16,3],\"values\":[\"28_12_03\",\"20_12_04\"]}", stored);
@@ -361,7 +362,7 @@ public class MyDataTests
     [Fact]
     public void Level_count_follows_the_level_data()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         game.Data.UpdateSUMLV(250);
         Assert.Equal(250, MyData.SUM_LV);
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Tools.HeadlessRun;
 
 namespace VolleyBricks.Game.Tests;
@@ -107,7 +108,7 @@ internal static class RunnerProcess
     /// <summary>Copies a data folder (a profile as a player's disk holds it).</summary>
     public static string CopyFolder(string from)
     {
-        string to = BootedGame.NewDataFolder();
+        string to = GameHost.NewDataFolder();
         Directory.CreateDirectory(to);
         foreach (string f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
         return to;

@@ -1,4 +1,5 @@
 using Nox.Time;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
@@ -29,7 +30,7 @@ public class TimeMgrTests
     public void Endless_timer_fires_once_per_second_of_game_time(float timeScale, double realSeconds, int expected)
     {
         // Once the main screen is up, which puts the game speed back to normal when it shows.
-        using var game = new ScreenHost(beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        using var game = new GameHost(beforeBoot: GameHost.ReturningPlayer).ScreenUp();
         Core.Clock.TimeScale = timeScale;
         var calls = new Calls();
         TimeMgr.AddInterEvent(calls.Hit, 1000, -1);
@@ -46,7 +47,7 @@ public class TimeMgrTests
     [Fact]
     public void Timer_of_one_firing_fires_once_and_leaves_the_chain_when_next_due()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var calls = new Calls();
         var timer = TimeMgr.AddInterEvent(calls.Hit, 1000, 1);
 
@@ -62,7 +63,7 @@ public class TimeMgrTests
     [Fact]
     public void Destroyed_timer_never_fires_again_and_is_unlinked_at_its_next_due_time()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var calls = new Calls();
         var keep = new Calls();
         var timer = TimeMgr.AddInterEvent(calls.Hit, 1000, -1);
@@ -83,7 +84,7 @@ public class TimeMgrTests
     [Fact]
     public void After_a_long_frame_a_timer_catches_up_one_period_per_frame()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var calls = new Calls();
         TimeMgr.AddInterEvent(calls.Hit, 1000, -1);
         long start = Core.Clock.FrameCount;
@@ -100,7 +101,7 @@ public class TimeMgrTests
     [Fact]
     public void Timers_added_or_destroyed_by_a_callback_take_effect_without_firing_in_that_frame()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var added = new Calls();
         int selfCalls = 0;
         TimeEvent? child = null;
@@ -127,7 +128,7 @@ public class TimeMgrTests
     [Fact]
     public void The_service_asks_for_60_frames_and_keeps_a_head_that_never_fires()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         Core.Clock.TargetFrameRate = 30;
         var timers = new TimeMgr();
         Assert.Same(timers, TimeMgr.Instance);

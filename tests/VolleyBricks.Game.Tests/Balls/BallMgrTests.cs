@@ -58,7 +58,7 @@ public class BallMgrTests
         for (int i = 0; i < 501; i++) s.UpdateSpeed(16, false);
         Assert.True(s.transition!.IsPlaying);
         // a few frames into the pulse the label is enlarged and pale; the volley ends there
-        VolleyBricks.Game.UiRoot.Stage.Advance(0.1f);
+        t.Host.Stage.Advance(0.1f);
         Assert.NotEqual(System.Numerics.Vector2.One, s._text!.Scale);
         s.Reset();
         Assert.Equal(System.Numerics.Vector2.One, s._text.Scale);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -8,29 +9,15 @@ namespace VolleyBricks.Game.Tests;
 /// A fresh headless engine with what the board needs: a UI root with the package "Game", empty pools,
 /// the player data and a game window whose board is the package's board component.
 /// </summary>
-internal sealed class BoardFixture : HeadlessHost
+internal sealed class BoardFixture : GameHost
 {
-    public readonly UiStage Stage;
-    public readonly MyData Data;
-    public readonly GameWnd Game;
-
-    public BoardFixture(GameModel mode = GameModel.Level)
+    public BoardFixture(GameModel mode = GameModel.Level) : base(boot: false)
     {
-        Stage = new UiStage();
-        GameSession.Begin(Stage).Bridge = new AndroidUtils();
+        Session.Bridge = new AndroidUtils();
         Assert.NotNull(Stage.Packages.Load(UiRoot.PackagePath));
-        Data = new MyData();
+        _ = new MyData();
         MyData._GameModel = mode;
-        Game = new GameWnd();
-        if (Game.boxs == null)
-        {
-            // Until the game window's own component nests it, the board component stands alone.
-            var board = Stage.Packages.Create(UIBase.PkgName, "Board") as UiPanel;
-            Assert.NotNull(board);
-            Stage.AddChild(board);
-            Game.InitBoard(board);
-        }
-        if (Game.GetWall(GameLayout.DownWall) == null) new GameLayout().Start();
+        _ = new GameWnd();
     }
 
     public BlockMgr Grid => Game.blocks;
@@ -54,11 +41,5 @@ internal sealed class BoardFixture : HeadlessHost
         var ball = new Ball { radius = radius, status = status, dir = dir };
         ball.SetPos(pos);
         return ball;
-    }
-
-    public override void Dispose()
-    {
-        GameBoot.Reset();
-        base.Dispose();
     }
 }

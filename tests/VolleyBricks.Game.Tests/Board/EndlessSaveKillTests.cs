@@ -1,4 +1,5 @@
 using System.Text.Json;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Tools.HeadlessRun;
 
 namespace VolleyBricks.Game.Tests;
@@ -12,7 +13,7 @@ public class EndlessSaveKillTests
     [Fact]
     public void A_kill_at_any_commit_of_the_save_resumes_the_old_board_or_the_new_one()
     {
-        string before = BootedGame.NewDataFolder();
+        string before = GameHost.NewDataFolder();
         var folders = new List<string> { before };
         try
         {

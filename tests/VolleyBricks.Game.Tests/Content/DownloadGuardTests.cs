@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
@@ -17,15 +18,15 @@ public class DownloadGuardTests
         return until();
     }
 
-    private static BootedGame Boot(ServerFixture server, int opened)
+    private static GameHost Boot(ServerFixture server, int opened)
     {
-        var game = new BootedGame();
+        var game = new GameHost();
         game.Data._OpenMaxLevel = opened;
         Core.Settings.Set("contentServer", server.Address);
         return game;
     }
 
-    private static void RunDownloads(BootedGame game)
+    private static void RunDownloads(GameHost game)
     {
         double end = UiRoot.Stage.Tweens.Time + LvData.LvDelaySeconds + 1;
         while (UiRoot.Stage.Tweens.Time < end) game.AdvanceFrames(1, 5000);
@@ -71,7 +72,7 @@ public class DownloadGuardTests
     [Fact]
     public void Bodies_and_unpacked_texts_past_their_limits_are_refused()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         // A pack whose text would unpack far past the limit: only a little of it is ever read.
         using var bomb = new MemoryStream();
         using (var zip = new ZipArchive(bomb, ZipArchiveMode.Create, leaveOpen: true))
@@ -106,7 +107,7 @@ public class DownloadGuardTests
     [Fact]
     public void Without_a_content_server_a_path_is_never_read_as_a_local_file()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         Core.Settings.Set("contentServer", "");
         Assert.Equal("", DownloadJson.Absolute("/etc/hostname"));
         byte[]? img = new byte[1];

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
@@ -11,19 +12,19 @@ public class LvDataTests
     private static LvUnit Square(byte hp) => new() { LvType = new byte[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1 }, LvNum = new[] { hp } };
 
     /// <summary>Boots a game whose data folder already holds the given stored packs, and lets them load.</summary>
-    private static BootedGame BootWith(string folder, byte[]? lvPack = null, byte[]? ballPack = null)
+    private static GameHost BootWith(string folder, byte[]? lvPack = null, byte[]? ballPack = null)
     {
         Directory.CreateDirectory(folder);
         if (lvPack != null) File.WriteAllBytes(Path.Combine(folder, LvData.LvFile), lvPack);
         if (ballPack != null) File.WriteAllBytes(Path.Combine(folder, LvData.BallFile), ballPack);
-        var game = new BootedGame(folder);
+        var game = new GameHost(folder);
         game.AdvanceFrames(3);
         return game;
     }
 
     private static void WithFolder(Action<string> body)
     {
-        string folder = BootedGame.NewDataFolder();
+        string folder = GameHost.NewDataFolder();
         try { body(folder); }
         finally
         {
@@ -114,7 +115,7 @@ public class LvDataTests
     [Fact]
     public void UpdateLv_replaces_the_levels_only_with_a_pack_that_reads()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var lv = LvData.inst!;
         int builtIn = lv.LevelCount;
         Assert.False(lv.UpdateLv("{\"target\":"));
@@ -136,7 +137,7 @@ public class LvDataTests
     [InlineData(1, 0, 0)]
     public void Balls_are_the_stored_count_and_90_percent_of_it_from_level_7(int level, int stored, int expected)
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var lv = LvData.inst!;
         lv.ballNum = Enumerable.Repeat((byte)stored, level).ToArray();
         Assert.Equal(expected, lv.GetBallNum(level));
@@ -164,7 +165,7 @@ public class LvDataTests
     [Fact]
     public void Recording_the_version_waits_for_both_packs()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var lv = LvData.inst!;
         lv.help = new JsHelp { time = 1234 };
         lv.timesave = 1;

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
@@ -13,9 +14,9 @@ public class PackDownloadTests
     private static readonly string Balls = LvData.BallsToJson(new byte[] { 11, 12, 13 });
 
     /// <summary>A booted game that asks <paramref name="server"/> for its packs, with the given highest opened level.</summary>
-    private static BootedGame Start(PackServer server, int openLevel, string? folder = null)
+    private static GameHost Start(PackServer server, int openLevel, string? folder = null)
     {
-        var game = new BootedGame(folder);
+        var game = new GameHost(folder);
         game.Data._OpenMaxLevel = openLevel;
         Core.Settings.Set("contentServer", server.Address);
         LvData.inst!.Start();
@@ -32,13 +33,13 @@ public class PackDownloadTests
     private static double Now => UiRoot.Stage.Tweens.Time;
 
     /// <summary>Runs the game until the UI clock (which times the downloads) reads <paramref name="time"/> seconds.</summary>
-    private static void RunTo(BootedGame game, double time)
+    private static void RunTo(GameHost game, double time)
     {
         while (Now < time) game.AdvanceFrames(1, Math.Min(5000, (time - Now) * 1000 + 0.5));
     }
 
     /// <summary>Waits for answers from the network in frames of 1 ms, so the UI clock hardly moves meanwhile.</summary>
-    private static bool Await(BootedGame game, Func<bool> until)
+    private static bool Await(GameHost game, Func<bool> until)
     {
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (!until() && DateTime.UtcNow < deadline)
@@ -109,7 +110,7 @@ public class PackDownloadTests
     [Fact]
     public void A_broken_download_keeps_the_stored_pack_and_records_no_version()
     {
-        string folder = BootedGame.NewDataFolder();
+        string folder = GameHost.NewDataFolder();
         try
         {
             Directory.CreateDirectory(folder);

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
@@ -14,7 +15,7 @@ public class ShippedLevelsTests
     [Fact]
     public void The_built_in_set_loads_whole_with_a_ball_count_for_every_listed_level()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var lv = LvData.inst!;
         Assert.True(lv.LevelCount >= LevelSetSize.MinLevels, $"{lv.LevelCount} levels");
         Assert.Equal(LevelSetSize.BallEntries, lv.ballNum.Length);
@@ -44,7 +45,7 @@ public class ShippedLevelsTests
     [InlineData(3)]
     public void The_tutorials_stand_on_the_board_because_they_never_move_down(int level)
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var unit = LvData.inst!.GetLvUnit(level)!;
         // Rows 1 to 9 only: a waiting row would enter only after a descent, which never comes.
         Assert.True(unit.LvType.Length <= 81, $"{unit.LvType.Length} cells");
@@ -55,7 +56,7 @@ public class ShippedLevelsTests
     [Fact]
     public void Level_1_lays_its_three_plus_two_blocks_on_the_aiming_line()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var cells = new List<(ushort Index, BlockType Kind)>();
         Assert.True(LvData.inst!.GetLvUnit(1)!.Decode((_, i, k, _) => cells.Add((i, k)), out _));
         Assert.Equal(new ushort[] { 29, 37, 45 }, cells.Where(c => c.Kind == BlockType.ShowAddBlock).Select(c => c.Index));

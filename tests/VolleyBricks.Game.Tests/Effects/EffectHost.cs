@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -7,26 +8,16 @@ namespace VolleyBricks.Game.Tests;
 /// A headless engine with a UI root whose clock runs in real time every frame (as the boot hooks it) and the
 /// package "Game" loaded, with empty pools; no window is open.
 /// </summary>
-internal sealed class EffectHost : HeadlessHost
+internal sealed class EffectHost : GameHost
 {
-    public EffectHost()
+    public EffectHost() : base(boot: false)
     {
-        GameBoot.Reset();
-        Stage = new UiStage();
-        GameSession.Begin(Stage);
         Stage.Packages.Load(UiRoot.PackagePath);
         Core.Clock.AddFrame(() => Stage.Advance(Core.Clock.UnscaledDeltaTime), GameBoot.UiClockFrameOrder);
     }
-
-    public UiStage Stage { get; }
 
     public static T Get<T>(PoolType kind) where T : class, IPool => (T)PoolsMgr.inst.Get(kind);
 
     public static PoolBase Pool(PoolType kind) => PoolsMgr.inst.dic[(int)kind];
 
-    public override void Dispose()
-    {
-        GameBoot.Reset();
-        base.Dispose();
-    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -11,21 +12,21 @@ namespace VolleyBricks.Game.Tests;
 /// </summary>
 internal sealed class FlowGame : IDisposable
 {
-    public const string DragPath = "GameWnd.boxs.dragPanel";
+    public const string DragPath = BoardPlay.DragPath;
 
     /// <summary>Frames a level title and the load after it may take.</summary>
     public const int StartFrames = 60 * 6;
 
-    public readonly ScreenHost Host;
+    public readonly GameHost Host;
 
     /// <summary>Without <paramref name="videos"/> no rewarded video ever loads, so no video offer comes between the steps of a test.</summary>
     public FlowGame(LvUnit[]? levels = null, byte[]? balls = null, Action? seed = null, string? dataRoot = null, bool videos = false)
     {
-        Host = new ScreenHost(dataRoot, beforeBoot: seed, args: videos ? null : new[] { "--set", "adStallingUnits=*" });
+        Host = new GameHost(dataRoot, beforeBoot: seed, args: videos ? null : new[] { "--set", "adStallingUnits=*" });
         LvData data = LvData.inst!;
         if (levels != null) data.LvDatas = levels;
         if (balls != null) data.ballNum = balls;
-        Host.Loaded();
+        Host.ScreenUp();
         Assert.True(Host.RunUntil(() => Host.Data.IsStarted, 60), "the player data never finished loading");
     }
 
@@ -75,31 +76,24 @@ internal sealed class FlowGame : IDisposable
         Ui.ClickAt(item!.ToStage(item.Size * 0.5f));
     }
 
+    private BoardPlay Play => new(Host);
+
     /// <summary>Drags on the board from the drag panel's centre along <paramref name="dir"/> from the launch point, and lets go.</summary>
     public void Fire(Vector2 dir)
     {
-        GameWnd game = Game;
-        Vector2 target = game.boxs!.ToStage(game.endDot + Vector2.Normalize(dir) * 300);
-        Vector2 centre = Ui.CenterOf(DragPath) ?? throw new InvalidOperationException("no drag panel");
-        Assert.True(Ui.DragNode(DragPath, target - centre), "the board took no aim");
-        Assert.False(game.CanCtl, "the aim fired nothing");
+        Assert.True(Play.AimAlong(dir), "the board took no aim");
+        Assert.False(Game.CanCtl, "the aim fired nothing");
     }
 
     /// <summary>Fires along <paramref name="dir"/> and runs until every ball is back.</summary>
     public void Volley(Vector2 dir)
     {
         Fire(dir);
-        Assert.True(Host.RunUntil(() => Game.CanCtl, 60 * 120), "the volley never ended");
+        Assert.True(Play.RunVolley(), "the volley never ended");
     }
 
     /// <summary>The blocks on the board as (cell, kind, number).</summary>
-    public List<(int index, int kind, int num)> Cells()
-    {
-        var cells = new List<(int, int, int)>();
-        for (short i = 0; i < GameLayout.row * GameLayout.MaxLine; i++)
-            if (Game.GetBlock(i, out BlockBase? b)) cells.Add((i, (int)b._Type, b.GetCfgNum()));
-        return cells;
-    }
+    public List<(int index, int kind, int num)> Cells() => Play.Cells();
 
     /// <summary>How many of a window's components stand on the stage.</summary>
     public int OnStage(string component) => Host.Stage.Children.Count(n => n.Name == component && !n.IsDisposed);

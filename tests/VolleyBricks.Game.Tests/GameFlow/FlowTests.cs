@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 using VolleyBricks.Tools.HeadlessRun;
@@ -229,7 +230,7 @@ public class FlowTests
     [InlineData("endless-play-until-save", 0)]
     public void An_Endless_Run_Survives_A_Restart_Of_The_Game(string script, int volleys)
     {
-        string data = BootedGame.NewDataFolder();
+        string data = GameHost.NewDataFolder();
         Directory.CreateDirectory(data);
         try
         {

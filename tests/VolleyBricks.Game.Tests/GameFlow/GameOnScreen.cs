@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -10,19 +11,19 @@ namespace VolleyBricks.Game.Tests;
 /// </summary>
 internal sealed class GameOnScreen : IDisposable
 {
-    public const string DragPath = "GameWnd.boxs.dragPanel";
+    public const string DragPath = BoardPlay.DragPath;
 
-    public readonly ScreenHost Host;
+    public readonly GameHost Host;
 
     public GameOnScreen(ProbePackage? package = null, bool newPlayer = false, int coins = 0, Action? beforeBoot = null,
         string? dataRoot = null, TimeProvider? wallClock = null)
     {
-        Host = new ScreenHost(dataRoot, package?.NewStage(), wallClock: wallClock, beforeBoot: () =>
+        Host = new GameHost(dataRoot, stage: package?.NewStage(), wallClock: wallClock, beforeBoot: () =>
         {
-            if (!newPlayer) ScreenHost.ReturningPlayer();
+            if (!newPlayer) GameHost.ReturningPlayer();
             Core.Prefs.SetInt("Coin", coins);
             beforeBoot?.Invoke();
-        }).Loaded();
+        }).ScreenUp();
     }
 
     public UiTestDriver Ui => Host.Ui;
@@ -34,26 +35,19 @@ internal sealed class GameOnScreen : IDisposable
     /// <summary>A game on a board of the given squares (column, row, hit points) with <paramref name="balls"/> balls.</summary>
     public GameWnd Board(int balls, params (int x, int y, int hp)[] cells)
     {
-        GameWnd game = TestBoard.Start(1, balls, TestBoard.Level, g =>
-        {
-            foreach (var (x, y, hp) in cells) g.AddData(y, (ushort)GameLayout.GetIndex(x, y), BlockType.ZfxBlock, hp);
-        });
+        GameWnd game = BoardPlay.StartBoard(Host, 1, balls, TestBoard.Level, PlayTable.Blocks(cells)).Game;
         MainWnd.inst?.Hide();
         Host.AdvanceFrames(2);
         return game;
     }
 
+    private BoardPlay Play => new(Host);
+
     /// <summary>Drags from the drag panel's centre so that the aim points along <paramref name="dir"/>, and lets go.</summary>
-    public bool Fire(Vector2 dir)
-    {
-        GameWnd game = Game;
-        Vector2 target = game.endDot + Vector2.Normalize(dir) * 300;
-        Vector2 centre = Ui.CenterOf(DragPath) ?? throw new InvalidOperationException("no drag panel");
-        return Ui.DragNode(DragPath, game.boxs!.ToStage(target) - centre);
-    }
+    public bool Fire(Vector2 dir) => Play.AimAlong(dir);
 
     /// <summary>Runs frames until the volley is back and the player may aim again.</summary>
-    public bool RunVolley(int maxFrames = 60 * 120) => Host.RunUntil(() => Game.CanCtl, maxFrames);
+    public bool RunVolley(int maxFrames = BoardPlay.VolleyFrames) => Play.RunVolley(maxFrames);
 
     /// <summary>How many windows built from <paramref name="component"/> are on the stage.</summary>
     public int Count(string component) => Host.Stage.Children.Count(c => c.Name == component && !c.IsDisposed);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -9,16 +10,16 @@ public class PrizeWheelTests
     private static readonly DateTime Today = new(2026, 12, 24, 10, 0, 0);
 
     /// <summary>A player at <paramref name="level"/> starting on <paramref name="now"/> (local), with a store that may outlive the run.</summary>
-    private static ScreenHost Start(int level, DateTime now, string? data = null, bool first = false, int coins = 0, params string[] settings)
+    private static GameHost Start(int level, DateTime now, string? data = null, bool first = false, int coins = 0, params string[] settings)
     {
         var args = settings.SelectMany(s => new[] { "--set", s }).ToList();
-        var host = new ScreenHost(data, args: args, wallClock: new FixedWallClock(now), beforeBoot: () =>
+        var host = new GameHost(data, args: args, wallClock: new FixedWallClock(now), beforeBoot: () =>
         {
-            if (!first) ScreenHost.ReturningPlayer();
+            if (!first) GameHost.ReturningPlayer();
             Core.Prefs.SetInt("_LV", level);
             Core.Prefs.SetInt("Coin", coins);
         });
-        return host.Loaded();
+        return host.ScreenUp();
     }
 
     [Theory]
@@ -49,7 +50,7 @@ public class PrizeWheelTests
     [InlineData(5, 0, 0, 0, 75)]
     public void Each_sector_pays_its_prize_of_the_table(int sector, int shield, int bombs, int lines, int coins)
     {
-        using ScreenHost host = Start(1, Today);
+        using GameHost host = Start(1, Today);
         MyData d = host.Data;
         (int, int, int, int) before = (d.TaotaoNum, d.BomNum, d.OneLineNum, d._Coin);
         ZhuanPanWnd.GivePrize(sector);
@@ -60,40 +61,40 @@ public class PrizeWheelTests
     [Fact]
     public void The_wheel_opens_once_a_day_across_restarts_and_never_below_level_30_or_on_the_first_start()
     {
-        string data = BootedGame.NewDataFolder();
+        string data = GameHost.NewDataFolder();
         try
         {
-            using (ScreenHost host = Start(30, Today, data))
+            using (GameHost host = Start(30, Today, data))
             {
                 Assert.True(ZhuanPanWnd._CanRotate);
                 Assert.True(host.Ui.IsShown("ZhuanPanWnd"));
                 Assert.Equal(DayNumber.Of(Today), Core.Prefs.GetInt(ZhuanPanWnd.RotateDayKey, 0));
             }
-            using (ScreenHost host = Start(30, Today.AddHours(13), data))
+            using (GameHost host = Start(30, Today.AddHours(13), data))
             {
                 Assert.False(ZhuanPanWnd._CanRotate);
                 Assert.Null(host.Ui.Find("ZhuanPanWnd"));
             }
-            using (ScreenHost host = Start(30, Today.AddDays(1), data))
+            using (GameHost host = Start(30, Today.AddDays(1), data))
             {
                 Assert.True(host.Ui.IsShown("ZhuanPanWnd"));
                 Assert.Equal(DayNumber.Of(Today) + 1, Core.Prefs.GetInt(ZhuanPanWnd.RotateDayKey, 0));
             }
             // A clock turned back never opens it again: the stored day only grows.
-            using (ScreenHost host = Start(30, Today.AddDays(-3), data))
+            using (GameHost host = Start(30, Today.AddDays(-3), data))
                 Assert.Null(host.Ui.Find("ZhuanPanWnd"));
         }
         finally
         {
             Directory.Delete(data, true);
         }
-        using (ScreenHost host = Start(29, Today))
+        using (GameHost host = Start(29, Today))
             Assert.Null(host.Ui.Find("ZhuanPanWnd"));
-        using (ScreenHost host = Start(40, Today, first: true))
+        using (GameHost host = Start(40, Today, first: true))
             Assert.Null(host.Ui.Find("ZhuanPanWnd"));
     }
 
-    private static ZhuanPanWnd Open(ScreenHost host)
+    private static ZhuanPanWnd Open(GameHost host)
     {
         // The daily check has opened it at start-up; a second one opens for the test when asked.
         var wheel = new ZhuanPanWnd();
@@ -106,7 +107,7 @@ public class PrizeWheelTests
     [Fact]
     public void A_spin_turns_seven_to_eight_turns_in_five_seconds_sounds_its_end_at_95_percent_and_pays_the_sector_under_the_pointer()
     {
-        using ScreenHost host = Start(1, Today, coins: 0, settings: "adStallingUnits=*");
+        using GameHost host = Start(1, Today, coins: 0, settings: "adStallingUnits=*");
         ZhuanPanWnd wheel = Open(host);
         UiNode zizheng = wheel._Zizheng!;
         host.Sounds.Clear();
@@ -146,7 +147,7 @@ public class PrizeWheelTests
     [Fact]
     public void The_video_spin_starts_turned_and_still_stops_its_loop_and_sounds_its_end_then_only_close_is_left()
     {
-        using ScreenHost host = Start(1, Today);
+        using GameHost host = Start(1, Today);
         host.WaitForVideo();
         ZhuanPanWnd wheel = Open(host);
         Assert.True(host.Ui.Click("ZhuanPanWnd.panel.SpinBtn"));
@@ -176,9 +177,29 @@ public class PrizeWheelTests
     }
 
     [Fact]
+    public void A_video_spin_closed_early_spins_nothing_and_leaves_the_wheel_usable()
+    {
+        using GameHost host = Start(1, Today);
+        host.WaitForVideo();
+        ZhuanPanWnd wheel = Open(host);
+        Assert.True(host.Ui.Click("ZhuanPanWnd.panel.SpinBtn"));
+        host.AdvanceSeconds(ZhuanPanWnd.SpinSeconds + ZhuanPanWnd.IconDelay + 1.5);
+        host.WaitForVideo();
+        float turned = wheel._Zizheng!.Rotation;
+        Assert.True(host.Ui.Click("ZhuanPanWnd.panel.LookSpinBtn"));
+        Assert.True(host.Ui.Click("VideoAdWnd.closeBtn"));
+        host.AdvanceSeconds(8);
+        Assert.False(wheel.IsSpinning);
+        Assert.Equal((0, turned), (wheel.COUNT, wheel._Zizheng.Rotation));
+        Assert.False(host.Stage.IgnoreTouches);
+        Assert.True(host.Ui.Click("ZhuanPanWnd.panel.smallcloseBtn"));
+        Assert.True(wheel.isClose);
+    }
+
+    [Fact]
     public void Coins_landing_during_a_spin_leave_touches_locked_until_the_spin_is_done()
     {
-        using ScreenHost host = Start(1, Today);
+        using GameHost host = Start(1, Today);
         ZhuanPanWnd wheel = Open(host);
         Assert.True(host.Ui.Click("ZhuanPanWnd.panel.SpinBtn"));
         int landed = 0;
@@ -195,7 +216,7 @@ public class PrizeWheelTests
     [Fact]
     public void A_spin_that_never_ends_gives_touch_back_and_closing_stops_the_loop()
     {
-        using ScreenHost host = Start(1, Today);
+        using GameHost host = Start(1, Today);
         ZhuanPanWnd wheel = Open(host);
         Assert.True(host.Ui.Click("ZhuanPanWnd.panel.SpinBtn"));
         // The wheel is taken away mid-spin: its tween ends without finishing.
@@ -203,7 +224,7 @@ public class PrizeWheelTests
         host.AdvanceSeconds(ZhuanPanWnd.SpinLockLimit + 0.2);
         Assert.False(host.Stage.IgnoreTouches);
 
-        using ScreenHost again = Start(1, Today);
+        using GameHost again = Start(1, Today);
         ZhuanPanWnd other = Open(again);
         Assert.True(again.Ui.Click("ZhuanPanWnd.panel.SpinBtn"));
         again.AdvanceSeconds(1);
@@ -215,7 +236,7 @@ public class PrizeWheelTests
     [Fact]
     public void Both_close_buttons_run_the_close_once_and_the_lamps_stop()
     {
-        using ScreenHost host = Start(1, Today, settings: "adStallingUnits=*");
+        using GameHost host = Start(1, Today, settings: "adStallingUnits=*");
         ZhuanPanWnd wheel = Open(host);
         host.AdvanceSeconds(2.05);
         Assert.Equal(2, wheel.Light_Ding_COUNT);

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -5,20 +6,20 @@ namespace VolleyBricks.Game.Tests;
 
 public class SkinGiftTests
 {
-    private static ScreenHost Player(int coins, bool video)
+    private static GameHost Player(int coins, bool video)
     {
-        ScreenHost host = AdsHost.Start(() => Core.Prefs.SetInt("Coin", coins), video ? Array.Empty<string>() : new[] { "adStallingUnits=*" });
+        GameHost host = AdsHost.Start(() => Core.Prefs.SetInt("Coin", coins), video ? Array.Empty<string>() : new[] { "adStallingUnits=*" });
         Assert.True(host.RunUntil(() => host.Data.IsStarted, 120));
         if (video) host.WaitForVideo();
         return host;
     }
 
-    private static bool Gift(ScreenHost host) => host.Data._BallData.ContainsKey(ShopWnd.SendBallIndex);
+    private static bool Gift(GameHost host) => host.Data._BallData.ContainsKey(ShopWnd.SendBallIndex);
 
     [Fact]
     public void Claiming_for_coins_twice_takes_100_once_gives_the_skin_at_once_and_starts_the_level_once()
     {
-        using ScreenHost host = Player(150, video: false);
+        using GameHost host = Player(150, video: false);
         int starts = 0;
         var gift = new SendBallWnd(() => starts++);
         host.AdvanceSeconds(0.5);
@@ -41,7 +42,7 @@ public class SkinGiftTests
     [Fact]
     public void Closed_during_the_flight_the_skin_stays_given_and_the_level_starts_once()
     {
-        using ScreenHost host = Player(100, video: false);
+        using GameHost host = Player(100, video: false);
         int starts = 0;
         var gift = new SendBallWnd(() => starts++);
         host.AdvanceSeconds(0.5);
@@ -60,7 +61,7 @@ public class SkinGiftTests
     [InlineData(false)]
     public void With_fewer_than_100_coins_and_a_video_ready_the_gift_comes_with_a_watched_video_only(bool watched)
     {
-        using ScreenHost host = Player(99, video: true);
+        using GameHost host = Player(99, video: true);
         int starts = 0;
         var gift = new SendBallWnd(() => starts++);
         host.AdvanceSeconds(0.5);
@@ -81,7 +82,7 @@ public class SkinGiftTests
     [Fact]
     public void With_99_coins_and_no_video_the_claim_opens_the_coin_shop_once_and_the_dialog_waits()
     {
-        using ScreenHost host = Player(99, video: false);
+        using GameHost host = Player(99, video: false);
         int starts = 0;
         var gift = new SendBallWnd(() => starts++);
         host.AdvanceSeconds(0.5);

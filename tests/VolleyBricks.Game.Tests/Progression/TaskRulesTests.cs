@@ -1,6 +1,7 @@
 using System.Globalization;
+using TaskStatus = VolleyBricks.Game.Progression.TaskStatus;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
-using TaskStatus = VolleyBricks.Game.TaskStatus;
 
 namespace VolleyBricks.Game.Tests;
 
@@ -48,7 +49,7 @@ public class TaskRulesTests
     [Fact]
     public void Every_task_of_the_table_is_reached_by_its_own_report_and_pays_its_reward_once()
     {
-        using var game = new BootedGame(wallClock: new ManualWallClock(Noon)).Loaded();
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon)).DataLoaded();
         Assert.Equal(38, Tasks._Data.Length);
         foreach (TaskData d in Tasks._Data)
         {
@@ -87,7 +88,7 @@ public class TaskRulesTests
     [Fact]
     public void Claims_are_paid_when_the_coin_lands_or_at_the_next_save_whichever_comes_first()
     {
-        using var game = new BootedGame(wallClock: new ManualWallClock(Noon)).Loaded();
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon)).DataLoaded();
         int coins = game.Data._Coin;
         Report(TaskType.Share, 1);
         Assert.Equal(50, Tasks.Claim(Row(18)));
@@ -113,7 +114,7 @@ public class TaskRulesTests
     public void Daily_tasks_start_afresh_at_local_midnight_also_on_the_same_day_of_another_month(string first, string later, bool reset)
     {
         var clock = new ManualWallClock(DateTime.Parse(first, CultureInfo.InvariantCulture));
-        using var game = new BootedGame(wallClock: clock).Loaded();
+        using var game = new GameHost(wallClock: clock).DataLoaded();
         Report(TaskType.AtkBox, 300);
         Assert.Equal(30, Tasks.Claim(Row(35)));
         clock.SetLocal(DateTime.Parse(later, CultureInfo.InvariantCulture));
@@ -128,7 +129,7 @@ public class TaskRulesTests
     [Fact]
     public void A_daily_task_stored_with_a_day_of_the_month_resets_once_and_then_keeps_today()
     {
-        using var game = new BootedGame(wallClock: new ManualWallClock(Noon)).Loaded();
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon)).DataLoaded();
         // What an older version stored: the day of the month (10) instead of a day number.
         Core.Prefs.SetString(TaskMgr.SaveKey, """{"keys":[35],"values":[{"_ID":0,"_Parms":300,"_Sum":0,"_Claimed":true,"_Time":10}]}""");
         GameBoot.Reset();
@@ -147,18 +148,18 @@ public class TaskRulesTests
     [Fact]
     public void A_daily_online_task_claimed_today_is_not_paid_again_after_a_restart_but_is_tomorrow()
     {
-        string data = BootedGame.NewDataFolder();
+        string data = GameHost.NewDataFolder();
         var clock = new ManualWallClock(Noon);
         try
         {
-            using (var first = new BootedGame(data, clock).Loaded())
+            using (var first = new GameHost(data, wallClock: clock).DataLoaded())
             {
                 Report(TaskType.OnlineTime, 10);
                 Assert.Equal(30, Tasks.Claim(Row(33)));
                 GameBoot.Shutdown();
             }
             clock.Advance(TimeSpan.FromHours(1));
-            using (var again = new BootedGame(data, clock).Loaded())
+            using (var again = new GameHost(data, wallClock: clock).DataLoaded())
             {
                 // This run's minutes count from zero, and the claim of today stands.
                 Assert.Equal(0, Status(33)._Parms);
@@ -170,7 +171,7 @@ public class TaskRulesTests
                 GameBoot.Shutdown();
             }
             clock.Advance(TimeSpan.FromDays(1));
-            using var tomorrow = new BootedGame(data, clock).Loaded();
+            using var tomorrow = new GameHost(data, wallClock: clock).DataLoaded();
             Report(TaskType.OnlineTime, 10);
             Assert.Equal(30, Tasks.Claim(Row(33)));
         }
@@ -183,7 +184,7 @@ public class TaskRulesTests
     [Fact]
     public void Lists_hold_one_open_task_per_kind_in_a_stable_order_most_complete_first()
     {
-        using var game = new BootedGame(wallClock: new ManualWallClock(Noon)).Loaded();
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon)).DataLoaded();
         var list = new List<TaskData>();
         Tasks.GetDatas(0, list);
         // Nothing done yet but the first skin: ties keep the table order, one "unlock" task of five.
@@ -211,7 +212,7 @@ public class TaskRulesTests
     [Fact]
     public void The_leading_task_line_names_the_open_ordinary_task_closest_to_its_target()
     {
-        using var game = new BootedGame(wallClock: new ManualWallClock(Noon)).Loaded();
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon)).DataLoaded();
         Assert.Equal("", TaskMgr.GetTitle());
         Report(TaskType.AtkBox, 230);
         game.AdvanceSeconds(TaskMgr.FirstLeadSeconds);
@@ -227,7 +228,7 @@ public class TaskRulesTests
     [Fact]
     public void Progress_is_written_within_a_minute_of_a_change_at_once_on_focus_loss_and_at_shutdown()
     {
-        using var game = new BootedGame(wallClock: new ManualWallClock(Noon)).Loaded();
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon)).DataLoaded();
         game.AdvanceSeconds(TaskMgr.SaveSeconds + 1);
         Report(TaskType.Share, 1);
         game.AdvanceSeconds(30);
@@ -251,7 +252,7 @@ public class TaskRulesTests
     [Fact]
     public void A_store_whose_task_progress_does_not_read_starts_fresh_and_keeps_the_text_aside()
     {
-        using var game = new BootedGame(wallClock: new ManualWallClock(Noon)).Loaded();
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon)).DataLoaded();
         Core.Prefs.SetString(TaskMgr.SaveKey, "{\"keys\":[1,");
         GameBoot.Reset();
         GameBoot.Start();
@@ -263,7 +264,7 @@ public class TaskRulesTests
     [Fact]
     public void Progress_survives_a_kill_of_the_process_right_after_the_window_lost_focus()
     {
-        string data = BootedGame.NewDataFolder();
+        string data = GameHost.NewDataFolder();
         try
         {
             RunnerProcess.Result run = RunnerProcess.RunUntilReport(data, "endless-play-lose-focus", "3");

@@ -1,7 +1,8 @@
 using System.Numerics;
+using TaskStatus = VolleyBricks.Game.Progression.TaskStatus;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
-using TaskStatus = VolleyBricks.Game.TaskStatus;
 
 namespace VolleyBricks.Game.Tests;
 
@@ -13,13 +14,13 @@ public class TaskWindowTests
     private static TaskMgr Tasks => TaskMgr.inst!;
 
     /// <summary>A returning player with every ordinary task at its target (none claimed yet) and these coins.</summary>
-    private static ScreenHost AllDone(int coins = 0)
+    private static GameHost AllDone(int coins = 0)
     {
-        var game = new ScreenHost(wallClock: new ManualWallClock(Noon), beforeBoot: () =>
+        var game = new GameHost(wallClock: new ManualWallClock(Noon), beforeBoot: () =>
         {
-            ScreenHost.ReturningPlayer();
+            GameHost.ReturningPlayer();
             Core.Prefs.SetInt("Coin", coins);
-        }).Loaded();
+        }).ScreenUp();
         foreach (TaskData d in Tasks._Data.Where(d => d.IsDaily == 0)) Tasks.GetStatus(d._ID).Params = d.IntParams;
         return game;
     }
@@ -29,7 +30,7 @@ public class TaskWindowTests
     [Fact]
     public void The_tasks_and_awards_tabs_of_the_main_screen_open_the_task_window_on_their_pages()
     {
-        using var game = new ScreenHost(wallClock: new ManualWallClock(Noon), beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon), beforeBoot: GameHost.ReturningPlayer).ScreenUp();
         Assert.True(game.Ui.Click("MainWnd.TASK_Btn"));
         game.AdvanceSeconds(0.6);
         Assert.True(game.Ui.IsShown("TaskWnd"));
@@ -114,11 +115,11 @@ public class TaskWindowTests
     [Fact]
     public void The_play_button_of_a_task_starts_a_level_at_the_highest_open_one_even_after_an_endless_game()
     {
-        using var game = new ScreenHost(wallClock: new ManualWallClock(Noon), beforeBoot: () =>
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon), beforeBoot: () =>
         {
-            ScreenHost.ReturningPlayer();
+            GameHost.ReturningPlayer();
             Core.Prefs.SetInt("_LV", 4);
-        }).Loaded();
+        }).ScreenUp();
         MyData._GameModel = GameModel.EndLess;
         Assert.True(game.Ui.Click("MainWnd.TASK_Btn"));
         game.AdvanceSeconds(0.6);
@@ -151,7 +152,7 @@ public class TaskWindowTests
     [Fact]
     public void The_share_button_of_a_task_shares_the_game_and_counts_the_share()
     {
-        using var game = new ScreenHost(wallClock: new ManualWallClock(Noon), beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon), beforeBoot: GameHost.ReturningPlayer).ScreenUp();
         _ = new TaskWnd(0, TaskWnd.TabTasks);
         TaskWnd._inst!.StartTask(TaskType.Share);
         Assert.Equal(1, Tasks.GetStatus(18)._Parms);
@@ -161,7 +162,7 @@ public class TaskWindowTests
     [Fact]
     public void The_achievement_page_lights_a_kind_per_completed_ordinary_task_and_bars_the_next_target()
     {
-        using var game = new ScreenHost(wallClock: new ManualWallClock(Noon), beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon), beforeBoot: GameHost.ReturningPlayer).ScreenUp();
         Tasks.GetStatus(7).Params = 2500;
         Tasks.GetStatus(8).Params = 2500;
         Tasks.GetStatus(9).Params = 2500;
@@ -209,7 +210,7 @@ public class TaskWindowTests
     [Fact]
     public void Reaching_a_target_shows_the_achievement_tip_also_when_the_progress_jumps_over_it()
     {
-        using var game = new ScreenHost(wallClock: new ManualWallClock(Noon), beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon), beforeBoot: GameHost.ReturningPlayer).ScreenUp();
         TaskMgr.ComleteBall(5);
         Assert.True(game.Ui.IsShown("TipWnd"));
         Assert.Equal("Ball Tycoon", game.Ui.Text("TipWnd.tips.title"));

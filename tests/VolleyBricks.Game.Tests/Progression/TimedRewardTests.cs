@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -91,7 +92,7 @@ public class TimedRewardTests
     [Fact]
     public void A_bought_bonus_runs_on_after_the_game_is_closed_and_started_again()
     {
-        string data = BootedGame.NewDataFolder();
+        string data = GameHost.NewDataFolder();
         var clock = new ManualWallClock(Noon);
         try
         {
@@ -119,7 +120,7 @@ public class TimedRewardTests
     [Fact]
     public void The_offer_comes_by_itself_at_level_6_unplayed_after_lost_replays_and_every_tenth_start()
     {
-        using var game = new BootedGame(wallClock: new ManualWallClock(Noon)).Loaded();
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon)).DataLoaded();
         (int lv, int stars, bool next, bool over, bool offer)[] starts =
         {
             (6, 0, false, false, true),
@@ -148,7 +149,7 @@ public class TimedRewardTests
     [Fact]
     public void Two_starts_of_the_game_process_on_one_day_give_one_gift()
     {
-        string data = BootedGame.NewDataFolder();
+        string data = GameHost.NewDataFolder();
         try
         {
             using (new HeadlessHost(data))
@@ -172,11 +173,11 @@ public class TimedRewardTests
     [Fact]
     public void The_daily_gift_comes_once_a_day_across_restarts_with_its_whole_package_at_once()
     {
-        string data = BootedGame.NewDataFolder();
+        string data = GameHost.NewDataFolder();
         var clock = new ManualWallClock(Noon);
         try
         {
-            using (var first = new ScreenHost(data, wallClock: clock, beforeBoot: () => Core.Prefs.SetInt("Coin", 0)).Loaded())
+            using (var first = new GameHost(data, wallClock: clock, beforeBoot: () => Core.Prefs.SetInt("Coin", 0)).ScreenUp())
             {
                 // A first start ever: nothing at the main screen, the gift at the first minute report.
                 first.AdvanceSeconds(1);
@@ -194,13 +195,13 @@ public class TimedRewardTests
                 Assert.Equal(1000, first.Data._Coin);
             }
             clock.SetLocal(Noon.AddHours(2));
-            using (var again = new ScreenHost(data, wallClock: clock).Loaded())
+            using (var again = new GameHost(data, wallClock: clock).ScreenUp())
             {
                 again.AdvanceFrames(1, 61_000);
                 Assert.Equal(1000, again.Data._Coin);
             }
             clock.SetLocal(Noon.AddDays(1).AddMinutes(-719));
-            using var tomorrow = new ScreenHost(data, wallClock: clock).Loaded();
+            using var tomorrow = new GameHost(data, wallClock: clock).ScreenUp();
             Assert.Equal(2000, tomorrow.Data._Coin);
         }
         finally

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
@@ -5,11 +6,11 @@ namespace VolleyBricks.Game.Tests;
 public class GlobalBarTests : IDisposable
 {
     private readonly ProbePackage _package = new();
-    private readonly ScreenHost _game;
+    private readonly GameHost _game;
 
     public GlobalBarTests()
     {
-        _game = new ScreenHost(stage: _package.NewStage(), beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        _game = new GameHost(stage: _package.NewStage(), beforeBoot: GameHost.ReturningPlayer).ScreenUp();
     }
 
     public void Dispose()

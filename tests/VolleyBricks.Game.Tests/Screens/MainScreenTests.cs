@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -48,7 +49,7 @@ public class MainScreenTests
     /// <summary>A player with levels 1 and 2 finished (3 and 1 stars) and level 3 open, on which 2 stars were stored.</summary>
     private static void ThreeLevelsOpen()
     {
-        ScreenHost.ReturningPlayer();
+        GameHost.ReturningPlayer();
         Core.Prefs.SetInt("_LV", 3);
         Core.Prefs.SetString("_StarLv", JsonUtil.ToJson(new Serialization<ushort, byte>(
             new Dictionary<ushort, byte> { [1] = 3, [2] = 1, [3] = 2 })));
@@ -61,7 +62,7 @@ public class MainScreenTests
     [Fact]
     public void The_map_opens_at_the_row_of_the_next_level_and_shows_stars_locks_and_the_current_level()
     {
-        using var game = new ScreenHost(beforeBoot: ThreeLevelsOpen).Loaded();
+        using var game = new GameHost(beforeBoot: ThreeLevelsOpen).ScreenUp();
         game.AdvanceSeconds(0.5);
         UiScrollList list = game.Ui.Find<UiScrollList>("MainWnd.lv_list")!;
         Assert.Equal(Levels, list.ItemCount);
@@ -107,7 +108,7 @@ public class MainScreenTests
     [Fact]
     public void A_new_player_goes_straight_into_level_1_a_second_after_the_main_screen_is_built()
     {
-        using var game = new ScreenHost().Loaded();
+        using var game = new GameHost().ScreenUp();
         game.AdvanceSeconds(0.9);
         Assert.Null(GameWnd.inst);
         Assert.True(game.RunUntil(() => GameWnd.inst != null, 15), "no game started after a second");
@@ -121,7 +122,7 @@ public class MainScreenTests
     [Fact]
     public void A_returning_player_stays_on_the_main_screen()
     {
-        using var game = new ScreenHost(beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        using var game = new GameHost(beforeBoot: GameHost.ReturningPlayer).ScreenUp();
         game.AdvanceSeconds(2);
         Assert.Null(GameWnd.inst);
         Assert.True(game.Ui.IsShown("MainWnd"));
@@ -131,7 +132,7 @@ public class MainScreenTests
     [Fact]
     public void The_endless_button_starts_the_endless_mode_and_the_map_goes()
     {
-        using var game = new ScreenHost(beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        using var game = new GameHost(beforeBoot: GameHost.ReturningPlayer).ScreenUp();
         Assert.True(game.Ui.Click("MainWnd.arcade_btn"));
         Assert.Equal(GameModel.EndLess, MyData._GameModel);
         Assert.True(game.Ui.IsShown("GameWnd"));
@@ -142,7 +143,7 @@ public class MainScreenTests
     [Fact]
     public void Tabs_select_their_pages_and_a_second_tap_on_the_settings_tab_does_nothing()
     {
-        using var game = new ScreenHost(beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        using var game = new GameHost(beforeBoot: GameHost.ReturningPlayer).ScreenUp();
         MainWnd main = game.Main.mainWnd!;
 
         Assert.True(game.Ui.Click("MainWnd.Setting_Btn"));
@@ -180,7 +181,7 @@ public class MainScreenTests
     [Fact]
     public void The_gift_button_shows_the_claim_text_and_its_red_dot_follows_the_tasks()
     {
-        using var game = new ScreenHost(beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        using var game = new GameHost(beforeBoot: GameHost.ReturningPlayer).ScreenUp();
         UiButton gift = game.Ui.Find<UiButton>("MainWnd.libao_btn")!;
         Assert.Equal("Claim", gift.Title);
         game.AdvanceFrames(1);
@@ -217,7 +218,7 @@ public class MainScreenTests
     [InlineData(false, 0)]
     public void The_leaderboard_button_signs_in_and_shows_the_leaderboard_only_on_success(bool ok, int boards)
     {
-        using var game = new ScreenHost(beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        using var game = new GameHost(beforeBoot: GameHost.ReturningPlayer).ScreenUp();
         var sdk = new SignInAnswer(ok);
         MainScript.userSDK = sdk;
         Assert.True(game.Ui.Click("MainWnd.phb_btn"));
@@ -227,11 +228,11 @@ public class MainScreenTests
     [Fact]
     public void The_map_follows_the_language()
     {
-        using var game = new ScreenHost(beforeBoot: () =>
+        using var game = new GameHost(beforeBoot: () =>
         {
-            ScreenHost.ReturningPlayer();
+            GameHost.ReturningPlayer();
             Core.Prefs.SetString(ISDKUtils.LanguageKey, "Spanish");
-        }).Loaded();
+        }).ScreenUp();
         Assert.Equal("INFINITO", game.Ui.Text("MainWnd.arcade_btn.title"));
         Assert.Equal("Tienda", game.Ui.Text("MainWnd.Shop_Btn.title"));
         Assert.Equal("Recibir", game.Ui.Find<UiButton>("MainWnd.libao_btn")!.Title);
@@ -240,7 +241,7 @@ public class MainScreenTests
     [Fact]
     public void Coming_back_from_a_game_rebuilds_the_map_and_puts_the_game_speed_back()
     {
-        using var game = new ScreenHost(beforeBoot: ThreeLevelsOpen).Loaded();
+        using var game = new GameHost(beforeBoot: ThreeLevelsOpen).ScreenUp();
         MainWnd main = game.Main.mainWnd!;
         main.LvClick(3);
         // Level 3 is won with 3 stars meanwhile and the game ran fast.

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Sdk;
 using VolleyBricks.Platform.Ui;
@@ -6,13 +7,13 @@ namespace VolleyBricks.Game.Tests;
 
 public class SettingsTests
 {
-    private static ScreenHost Settings(Action? beforeBoot = null, string? dataRoot = null)
+    private static GameHost Settings(Action? beforeBoot = null, string? dataRoot = null)
     {
-        var host = new ScreenHost(dataRoot, beforeBoot: () =>
+        var host = new GameHost(dataRoot, beforeBoot: () =>
         {
-            ScreenHost.ReturningPlayer();
+            GameHost.ReturningPlayer();
             beforeBoot?.Invoke();
-        }).Loaded();
+        }).ScreenUp();
         Assert.True(host.Ui.Click("MainWnd.Setting_Btn"));
         Assert.NotNull(SettingWnd._inst?.Wnd);
         return host;
@@ -21,7 +22,7 @@ public class SettingsTests
     [Fact]
     public void The_Buttons_Slide_In_One_After_Another_And_Contact_Is_Hidden_Without_A_Real_Address()
     {
-        using ScreenHost h = Settings();
+        using GameHost h = Settings();
         string[] order = { "PrivacyBtn", "SoundBtn", "LgeBtn", "RateUsBtn" };
         h.AdvanceSeconds(0.2);
         // The first is on its way, the last has not started.
@@ -39,7 +40,7 @@ public class SettingsTests
     public void Contact_Mails_The_Configured_Address_With_The_Feedback_Subject()
     {
         var starter = new HeadlessProcessStarter();
-        using ScreenHost h = Settings(() => Core.Settings.Set("supportMail", "help@volleybricks.net"));
+        using GameHost h = Settings(() => Core.Settings.Set("supportMail", "help@volleybricks.net"));
         AppActivity.Current.Urls = new UrlOpener(starter, DesktopOs.Linux);
         h.AdvanceSeconds(1.5);
         Assert.True(h.Ui.Click("SettingWnd.ContactUsBtn"));
@@ -64,7 +65,7 @@ public class SettingsTests
     [Fact]
     public void Sound_Flips_And_Is_Stored_Each_Time()
     {
-        using ScreenHost h = Settings();
+        using GameHost h = Settings();
         h.AdvanceSeconds(1.5);
         Assert.True(h.Ui.Find<UiButton>("SettingWnd.SoundBtn")!.Selected);
         Assert.True(h.Ui.Click("SettingWnd.SoundBtn"));
@@ -79,7 +80,7 @@ public class SettingsTests
     [InlineData("Japanese", "VolleyBricks は進行状況")]
     public void Privacy_Opens_The_Shipped_Text_In_A_Page_Of_Our_Own(string language, string start)
     {
-        using ScreenHost h = Settings(() => Core.Prefs.SetString(ISDKUtils.LanguageKey, language));
+        using GameHost h = Settings(() => Core.Prefs.SetString(ISDKUtils.LanguageKey, language));
         h.AdvanceSeconds(1.5);
         Assert.True(h.Ui.Click("SettingWnd.PrivacyBtn"));
         Assert.StartsWith(start, h.Ui.Text("PrivacyWnd.text"));
@@ -91,10 +92,10 @@ public class SettingsTests
     [Fact]
     public void A_Language_Chosen_Shows_Everywhere_At_Once_And_Survives_A_Restart()
     {
-        string data = BootedGame.NewDataFolder();
+        string data = GameHost.NewDataFolder();
         try
         {
-            using (ScreenHost h = Settings(dataRoot: data))
+            using (GameHost h = Settings(dataRoot: data))
             {
                 h.AdvanceSeconds(1.5);
                 Assert.True(h.Ui.Click("SettingWnd.LgeBtn"));
@@ -114,7 +115,7 @@ public class SettingsTests
                 Assert.Null(h.Ui.Find("LanguageWnd"));
                 Assert.Equal("русский", h.Ui.Text("SettingWnd.LgeBtn.desc"));
             }
-            using (var again = new ScreenHost(data).Loaded())
+            using (var again = new GameHost(data).ScreenUp())
             {
                 Assert.Equal("Russian", MyData.GetLanguage);
                 Assert.Equal("Главная", again.Ui.Text("MainWnd.HOME_Btn.title"));
@@ -129,7 +130,7 @@ public class SettingsTests
     [Fact]
     public void The_Settings_Page_Closed_Meanwhile_Is_Not_Brought_Back_By_The_Language_Window()
     {
-        using ScreenHost h = Settings();
+        using GameHost h = Settings();
         h.AdvanceSeconds(1.5);
         Assert.True(h.Ui.Click("SettingWnd.LgeBtn"));
         LanguageWnd lang = LanguageWnd._inst!;

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
@@ -7,7 +8,7 @@ public class StartUpTests
     [Fact]
     public void Start_up_runs_through_the_loading_window_and_the_bar_shows_the_stored_coins_and_stars()
     {
-        using var game = new ScreenHost(beforeBoot: () =>
+        using var game = new GameHost(beforeBoot: () =>
         {
             Core.Prefs.SetInt("Coin", 1234);
             // Levels 1 to 3 with 3, 2 and 2 stars.
@@ -22,7 +23,7 @@ public class StartUpTests
         Assert.True(game.Ui.IsPlaying("LoadingWnd", "show"));
         Assert.Null(game.Main.mainWnd);
 
-        game.Loaded();
+        game.ScreenUp();
         Assert.Null(LoadingWnd._inst);
         Assert.Null(game.Ui.Find("LoadingWnd"));
         Assert.Same(MainWnd.inst, game.Main.mainWnd);
@@ -39,7 +40,7 @@ public class StartUpTests
     [Fact]
     public void The_loading_bar_and_its_percentage_fill_while_the_transition_plays()
     {
-        using var game = new ScreenHost();
+        using var game = new GameHost();
         Assert.True(game.RunUntil(() => LoadingWnd._inst != null, 30));
         float track = game.Ui.Find("LoadingWnd.progress.track")!.Width;
         float lastWidth = 0;
@@ -66,13 +67,13 @@ public class StartUpTests
         string data = Path.Combine(Path.GetTempPath(), "vb-lang-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new ScreenHost(data))
+            using (var first = new GameHost(data))
             {
-                first.Loaded();
+                first.ScreenUp();
                 SDKUtils.inst.SetLanguage("French");
             }
 
-            using var second = new ScreenHost(data);
+            using var second = new GameHost(data);
             Assert.True(second.RunUntil(() => LoadingWnd._inst != null, 30));
             Assert.Equal("French", second.Ui.PageName("LoadingWnd", "language"));
             Assert.Equal("Chargement...", second.Ui.Text("LoadingWnd.loading_txt"));

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
@@ -13,10 +14,10 @@ public class StoreNoticeTests
         File.WriteAllText(file, "");
         try
         {
-            using var host = new ScreenHost(Path.Combine(file, "profile"));
+            using var host = new GameHost(Path.Combine(file, "profile"));
             Assert.NotNull(Core.Prefs.MemoryOnlyReason);
             Assert.True(Core.Log.Contains(LogType.Error, "progress lives in memory"));
-            host.Loaded();
+            host.ScreenUp();
             Assert.True(host.RunUntil(() => host.Ui.IsShown("FixWnd"), 120), "no notice came up");
             Assert.Equal(UiText.Of(LanguageLib.NoSaving), host.Ui.Text("FixWnd.title"));
             Assert.False(host.Ui.IsShown("FixWnd.NoBtn"));

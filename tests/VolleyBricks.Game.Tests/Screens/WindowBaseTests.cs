@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -9,12 +10,12 @@ public class WindowBaseTests : IDisposable
     private const float Frame = 1f / 60f;
 
     private readonly ProbePackage _package = new();
-    private readonly ScreenHost _game;
+    private readonly GameHost _game;
 
     public WindowBaseTests()
     {
         // A returning player: no level starts over the fixtures by itself.
-        _game = new ScreenHost(stage: _package.NewStage(), beforeBoot: ScreenHost.ReturningPlayer).Loaded();
+        _game = new GameHost(stage: _package.NewStage(), beforeBoot: GameHost.ReturningPlayer).ScreenUp();
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Sdk;
 
@@ -6,7 +7,7 @@ namespace VolleyBricks.Game.Tests;
 /// <summary>The booted game of a returning player with ad settings of its own ("key=value" pairs).</summary>
 internal static class AdsHost
 {
-    public static ScreenHost Start(Action? beforeBoot = null, params string[] settings)
+    public static GameHost Start(Action? beforeBoot = null, params string[] settings)
     {
         var args = new List<string>();
         foreach (string s in settings)
@@ -14,11 +15,11 @@ internal static class AdsHost
             args.Add("--set");
             args.Add(s);
         }
-        return new ScreenHost(args: args, beforeBoot: () =>
+        return new GameHost(args: args, beforeBoot: () =>
         {
-            ScreenHost.ReturningPlayer();
+            GameHost.ReturningPlayer();
             beforeBoot?.Invoke();
-        }).Loaded();
+        }).ScreenUp();
     }
 
     public static NoxUtilsAds Ads => NoxUtilsAds.inst ?? throw new InvalidOperationException("no ad front");
@@ -26,7 +27,7 @@ internal static class AdsHost
     public static VideoAds Unit => Ads._VideoAds?._Ads ?? throw new InvalidOperationException("ads are still idle");
 
     /// <summary>Runs until a video is ready to show.</summary>
-    public static void WaitForVideo(this ScreenHost host) =>
+    public static void WaitForVideo(this GameHost host) =>
         Assert.True(host.RunUntil(() => NoxUtilsAds.CanLookVideo, 60 * 5), "no video became ready");
 
     /// <summary>Asks for a video and records every answer.</summary>

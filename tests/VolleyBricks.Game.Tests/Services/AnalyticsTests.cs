@@ -1,4 +1,5 @@
 using System.Text.Json;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Tests;
@@ -16,7 +17,7 @@ public class AnalyticsTests
     [Fact]
     public void Every_kind_of_event_is_one_json_line_with_its_time_in_utc()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         AnalyseUtils.StartLevel("lv", 12);
         AnalyseUtils.FinishLevel("lv", 12);
         AnalyseUtils.FailLevel("lv", 13);

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Sdk.Services;
 
@@ -45,7 +46,7 @@ public class EndlessRankTests
     [Fact]
     public void The_shipped_server_content_describes_a_new_version_and_packs_for_every_level_of_the_map()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         string root = Path.Combine(Core.Assets.Root, "Server");
         var help = System.Text.Json.JsonSerializer.Deserialize<JsHelp>(File.ReadAllText(Path.Combine(root, "BrickData_Vela", "help.json")), JsonUtil.Options)!;
         Assert.NotEqual(JsHelp.DefaultTime, help.time);

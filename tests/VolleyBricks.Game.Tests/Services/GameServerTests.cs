@@ -1,7 +1,8 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using System.Numerics;
 using System.Text.Json;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Sdk.Services;
 using VolleyBricks.Platform.Ui;
@@ -81,7 +82,7 @@ public class GameServerTests
     [MemberData(nameof(Failures))]
     public void A_failed_download_keeps_the_installed_packs_and_logs_once(string failure)
     {
-        string folder = BootedGame.NewDataFolder();
+        string folder = GameHost.NewDataFolder();
         Directory.CreateDirectory(folder);
         byte[] stored = LvPack.Write(LvData.LevelsToJson(Levels(850)));
         File.WriteAllBytes(Path.Combine(folder, LvData.LvFile), stored);
@@ -132,7 +133,7 @@ public class GameServerTests
     public void An_error_report_with_ampersands_and_line_breaks_arrives_unchanged()
     {
         using var server = new ServerFixture();
-        using var game = new BootedGame();
+        using var game = new GameHost();
         Core.Settings.Set("logEndpoint", server.Address);
         Core.Log.Error("a & b = c\nsecond line?&apkName=x");
         string file = Path.Combine(server.Data, ReportLog.FileName);
@@ -146,7 +147,7 @@ public class GameServerTests
     public void Two_players_sign_in_submit_scores_and_the_rank_display_announces_the_other()
     {
         using var server = new ServerFixture();
-        using var game = new BootedGame();
+        using var game = new GameHost();
         Core.Settings.Set("gameServer", server.Address);
         Assert.True(game.RunUntil(() => MainScript.userSDK != null, 60));
         var me = (GoogleSDK)MainScript.userSDK!;

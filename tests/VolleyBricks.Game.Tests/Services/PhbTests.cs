@@ -1,4 +1,5 @@
 using System.Globalization;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Sdk.Services;
 using VolleyBricks.Platform.Ui;
@@ -13,7 +14,7 @@ public class PhbTests
     /// <summary>A booted game whose game services are a store seeded with these best scores (the player's own is "me").</summary>
     private sealed class Seeded : IDisposable
     {
-        public readonly BootedGame Game = new();
+        public readonly GameHost Game = new();
         public readonly Phb Phb;
         public readonly UiLabel Text;
         public readonly UiAnimation Show;
@@ -100,7 +101,7 @@ public class PhbTests
     [Fact]
     public void Without_a_page_the_display_knows_no_rank_and_stays_silent()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var phb = new Phb(null);
         phb.UpdateScore(1000);
         Assert.Equal(0, phb.GetRank());

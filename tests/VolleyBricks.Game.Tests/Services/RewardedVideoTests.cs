@@ -1,4 +1,5 @@
 using NoxUtils;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Sdk;
 using VolleyBricks.Platform.Ui;
@@ -7,19 +8,33 @@ namespace VolleyBricks.Game.Tests;
 
 public class RewardedVideoTests
 {
+    /// <summary>Progress of the watched-video tasks (the ordinary and the daily one).</summary>
+    private static int[] VideoTasks()
+    {
+        TaskMgr tasks = TaskMgr.inst ?? throw new Xunit.Sdk.XunitException("no task manager");
+        int[] progress = tasks._Data.Where(d => d.bType is TaskType.LookAds or TaskType.DayLookAds).Select(d => tasks.GetStatus(d._ID)._Parms).ToArray();
+        Assert.NotEmpty(progress);
+        return progress;
+    }
+
+    private static int[] Plus(int[] before, int n) => before.Select(p => p + n).ToArray();
+
     [Fact]
     public void Until_consent_is_answered_ads_stay_idle_and_a_request_answers_false_at_once()
     {
-        using ScreenHost host = AdsHost.Start(null, "adConsentAnswer=none");
+        using GameHost host = AdsHost.Start(null, "adConsentAnswer=none");
         host.AdvanceSeconds(20);
         Assert.Equal(0, AdsHost.Ads._IsChildAds);
         Assert.Null(AdsHost.Ads._VideoAds);
         Assert.Equal(0, AdsHost.Network.LoadsStarted);
         Assert.False(NoxUtilsAds.CanLookVideo);
 
+        int[] tasks = VideoTasks();
         List<bool> answers = AdsHost.Ask();
         Assert.Equal(new[] { false }, answers);
         Assert.Null(AdsHost.Ads._CallBack);
+        // Every answer counts for the watched-video tasks, a refusal too.
+        Assert.Equal(Plus(tasks, 1), VideoTasks());
 
         // An answer that is neither word changes nothing while ads are idle.
         AdsHost.Ads.OkBack("UNKNOWN");
@@ -58,7 +73,7 @@ public class RewardedVideoTests
     [Fact]
     public void A_failing_id_hands_over_to_the_next_at_once_and_the_first_working_one_is_kept_loaded()
     {
-        using ScreenHost host = AdsHost.Start(null, "rewardedVideoUnitIds=u1,u2,u3", "adFailingUnits=u1,u2");
+        using GameHost host = AdsHost.Start(null, "rewardedVideoUnitIds=u1,u2,u3", "adFailingUnits=u1,u2");
         host.WaitForVideo();
         VideoAds unit = AdsHost.Unit;
         Assert.Equal((ADS_STATUS.DONE, 2, "u3"), (unit._Status, unit._IdIndex, unit.rewardedAd!.UnitId));
@@ -109,7 +124,7 @@ public class RewardedVideoTests
     [Fact]
     public void A_stalled_load_never_answers_and_the_unit_waits_on_it()
     {
-        using ScreenHost host = AdsHost.Start(null, "adStallingUnits=*");
+        using GameHost host = AdsHost.Start(null, "adStallingUnits=*");
         host.AdvanceSeconds(40);
         Assert.Equal((ADS_STATUS.LOAD, 1), (AdsHost.Unit._Status, AdsHost.Network.LoadsStarted));
         Assert.Equal(new[] { false }, AdsHost.Ask());
@@ -118,9 +133,10 @@ public class RewardedVideoTests
     [Fact]
     public void A_watched_video_answers_true_once_on_the_frame_after_the_countdown_and_gives_time_and_sound_back()
     {
-        using ScreenHost host = AdsHost.Start();
+        using GameHost host = AdsHost.Start();
         host.WaitForVideo();
         Core.Clock.TimeScale = 1;
+        int[] tasks = VideoTasks();
         List<bool> answers = AdsHost.Ask();
         VideoAdWnd video = VideoAdWnd._inst ?? throw new Xunit.Sdk.XunitException("no overlay");
         Assert.Equal("5", host.Ui.Text("VideoAdWnd.count"));
@@ -144,6 +160,7 @@ public class RewardedVideoTests
         Assert.Equal(0, host.Stage.Children.Count(c => c.Name == "VideoAdWnd" && !c.IsDisposed));
         host.AdvanceSeconds(30);
         Assert.Equal(new[] { true }, answers);
+        Assert.Equal(Plus(tasks, 1), VideoTasks());
         // The next video is loaded on the retry rhythm.
         Assert.True(NoxUtilsAds.CanLookVideo);
     }
@@ -153,8 +170,9 @@ public class RewardedVideoTests
     [InlineData(true)]
     public void A_video_closed_early_answers_nothing_and_the_next_request_replaces_the_waiting_one(bool byBackKey)
     {
-        using ScreenHost host = AdsHost.Start();
+        using GameHost host = AdsHost.Start();
         host.WaitForVideo();
+        int[] tasks = VideoTasks();
         List<bool> first = AdsHost.Ask();
         host.Ui.Advance(2f);
         if (byBackKey) Assert.True(BackKey.Press());
@@ -163,6 +181,8 @@ public class RewardedVideoTests
         Assert.Null(VideoAdWnd._inst);
         Assert.Empty(first);
         Assert.NotNull(AdsHost.Ads._CallBack);
+        // Nothing answered, nothing counted.
+        Assert.Equal(tasks, VideoTasks());
         Assert.Equal(1f, Core.Clock.TimeScale);
         Assert.Equal(1f, host.Stage.Sound.Volume);
 
@@ -171,12 +191,13 @@ public class RewardedVideoTests
         host.AdvanceSeconds(6);
         Assert.Equal(new[] { true }, second);
         Assert.Empty(first);
+        Assert.Equal(Plus(tasks, 1), VideoTasks());
     }
 
     [Fact]
     public void The_overlay_takes_every_touch_and_is_drawn_above_everything_even_the_raised_bar()
     {
-        using ScreenHost host = AdsHost.Start();
+        using GameHost host = AdsHost.Start();
         host.WaitForVideo();
         host.Main.SetTopLayer(true);
         int taps = 0;
@@ -249,7 +270,7 @@ public class RewardedVideoTests
     [Fact]
     public void The_request_sent_to_the_network_says_game_and_not_child_directed()
     {
-        using ScreenHost host = AdsHost.Start();
+        using GameHost host = AdsHost.Start();
         AdRequest request = AdsHost.Unit.CreateAdRequest();
         Assert.Equal(new[] { "game" }, request.Keywords);
         Assert.False(request.ChildDirected);

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Sdk.Services;
 
@@ -8,7 +9,7 @@ public class SignInTests
     [Fact]
     public void The_silent_sign_in_runs_two_seconds_after_start()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         Assert.True(game.RunUntil(() => MainScript.userSDK != null, 60));
         double start = UiRoot.Stage.Tweens.Time;
         var sdk = (GoogleSDK)MainScript.userSDK!;
@@ -24,7 +25,7 @@ public class SignInTests
     [Fact]
     public void A_second_sign_in_during_one_is_never_answered_and_a_signed_in_player_is_answered_at_once()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var store = new SqliteGameStore(Core.Data.PathOf("sign-in.db"), false);
         using var sdk = new GoogleSDK(new EmbeddedGameServices(store, Core.MainThread, Core.Log, "p", "P", Array.Empty<string>()));
         var answers = new List<string>();
@@ -42,8 +43,8 @@ public class SignInTests
     [Fact]
     public void The_leaderboard_button_signs_in_and_opens_the_leaderboard_on_the_star_board()
     {
-        using var s = new ScreenHost(beforeBoot: ScreenHost.ReturningPlayer);
-        s.Loaded();
+        using var s = new GameHost(beforeBoot: GameHost.ReturningPlayer);
+        s.ScreenUp();
         Assert.True(s.RunUntil(() => MainScript.userSDK?.Status() == true, 60 * 5), "never signed in");
         // A won level with three stars reports the star total.
         s.Data.JsAllScore(0, 10);
@@ -62,12 +63,12 @@ public class SignInTests
     [Fact]
     public void A_game_services_store_that_does_not_read_is_set_aside_and_play_goes_on()
     {
-        string folder = BootedGame.NewDataFolder();
+        string folder = GameHost.NewDataFolder();
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, GoogleSDK.StoreFile), "this is not a database, not even close to one");
         try
         {
-            using var game = new BootedGame(folder);
+            using var game = new GameHost(folder);
             Assert.True(game.RunUntil(() => MainScript.userSDK?.Status() == true, 60 * 5), "never signed in");
             Assert.True(Core.Log.Contains(LogType.Error, "game-services store"));
             Assert.Single(Directory.GetFiles(folder, GoogleSDK.StoreFile + ".corrupt-*"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
@@ -7,9 +8,9 @@ namespace VolleyBricks.Game.Tests;
 public class ShopTests
 {
     /// <summary>A returning player with these coins and owned skins (and the one in use), the skins loaded.</summary>
-    private static ScreenHost Player(int coins, int[]? owned = null, int inUse = MyData._DefultBallIndex, params string[] settings)
+    private static GameHost Player(int coins, int[]? owned = null, int inUse = MyData._DefultBallIndex, params string[] settings)
     {
-        ScreenHost host = AdsHost.Start(() =>
+        GameHost host = AdsHost.Start(() =>
         {
             Core.Prefs.SetInt("Coin", coins);
             if (owned != null)
@@ -23,7 +24,7 @@ public class ShopTests
         return host;
     }
 
-    private static ShopWnd OpenFromTab(ScreenHost host, int page)
+    private static ShopWnd OpenFromTab(GameHost host, int page)
     {
         Assert.True(host.Ui.Click("MainWnd.Shop_Btn"));
         ShopWnd shop = ShopWnd._inst ?? throw new Xunit.Sdk.XunitException("the shop tab opened no shop");
@@ -34,7 +35,7 @@ public class ShopTests
     }
 
     /// <summary>The list item showing skin <paramref name="key"/>, scrolled into view.</summary>
-    private static UiPanel Item(ScreenHost host, ShopWnd shop, int key)
+    private static UiPanel Item(GameHost host, ShopWnd shop, int key)
     {
         int row = shop._BallData.FindIndex(r => r.index == key);
         shop.ballList!.ScrollToItem(row, animated: false);
@@ -42,12 +43,12 @@ public class ShopTests
         return (UiPanel)shop.ballList.ActiveItems.First(n => n.UserData is ShopWnd.BallData d && d.index == key);
     }
 
-    private static void Tap(ScreenHost host, UiNode node) => host.Ui.ClickAt(node.ToStage(node.Size * 0.5f));
+    private static void Tap(GameHost host, UiNode node) => host.Ui.ClickAt(node.ToStage(node.Size * 0.5f));
 
     [Fact]
     public void A_first_start_owns_the_28_mm_skin_and_has_it_in_use()
     {
-        using ScreenHost host = Player(100);
+        using GameHost host = Player(100);
         Assert.Equal(new Dictionary<int, string> { [16] = "28_12_03" }, host.Data._BallData);
         Assert.Equal(16, host.Data.curBallIndex);
         ShopWnd shop = OpenFromTab(host, ShopWnd.PageBall);
@@ -60,7 +61,7 @@ public class ShopTests
     [Fact]
     public void The_ball_page_lists_the_skin_in_use_then_owned_skins_then_the_rest_each_by_key()
     {
-        using ScreenHost host = Player(100, owned: new[] { 16, 30, 3 }, inUse: 30);
+        using GameHost host = Player(100, owned: new[] { 16, 30, 3 }, inUse: 30);
         ShopWnd shop = OpenFromTab(host, ShopWnd.PageBall);
         int[] expected = new[] { 30, 3, 16 }.Concat(Enumerable.Range(0, 35).Except(new[] { 30, 3, 16 })).ToArray();
         Assert.Equal(expected, shop._BallData.Select(r => r.index));
@@ -77,7 +78,7 @@ public class ShopTests
     [Fact]
     public void Selecting_an_owned_skin_puts_it_in_use_at_once_and_keeps_the_order_until_the_shop_opens_again()
     {
-        using ScreenHost host = Player(100, owned: new[] { 16, 3 });
+        using GameHost host = Player(100, owned: new[] { 16, 3 });
         ShopWnd shop = OpenFromTab(host, ShopWnd.PageBall);
         Tap(host, Item(host, shop, 3));
         Assert.Equal(3, host.Data.curBallIndex);
@@ -97,7 +98,7 @@ public class ShopTests
     [InlineData(149, false, 149, ShopWnd.PageCoin)]
     public void Buying_takes_exactly_the_price_or_shows_the_coin_page(int coins, bool bought, int left, int page)
     {
-        using ScreenHost host = Player(coins);
+        using GameHost host = Player(coins);
         ShopWnd shop = OpenFromTab(host, ShopWnd.PageBall);
         UiPanel item = Item(host, shop, 5);
         Assert.Equal(ShopWnd.StatusBuy, item.FindSwitch("status")!.Index);
@@ -128,7 +129,7 @@ public class ShopTests
     [InlineData(false)]
     public void The_two_video_skins_come_only_with_a_watched_video(bool watched)
     {
-        using ScreenHost host = Player(500);
+        using GameHost host = Player(500);
         host.WaitForVideo();
         ShopWnd shop = OpenFromTab(host, ShopWnd.PageBall);
         Tap(host, Item(host, shop, 22));
@@ -148,7 +149,7 @@ public class ShopTests
     [InlineData(74, false, 0, 74, false, "video")]
     public void The_trial_takes_75_coins_when_there_are_enough_else_a_video(int coins, bool video, int uses, int left, bool enabled, string pays)
     {
-        using ScreenHost host = Player(coins, settings: video ? Array.Empty<string>() : new[] { "adStallingUnits=*" });
+        using GameHost host = Player(coins, settings: video ? Array.Empty<string>() : new[] { "adStallingUnits=*" });
         if (video) host.WaitForVideo();
         else host.AdvanceSeconds(1);
         OpenFromTab(host, ShopWnd.PageTrial);
@@ -169,7 +170,7 @@ public class ShopTests
     [Fact]
     public void Free_coins_pay_the_amount_shown_once_per_watched_video_and_the_amount_grows_by_five()
     {
-        using ScreenHost host = Player(10);
+        using GameHost host = Player(10);
         host.WaitForVideo();
         CoinWnd.LeiJiao = 3;
         OpenFromTab(host, ShopWnd.PageCoin);
@@ -190,7 +191,7 @@ public class ShopTests
     [Fact]
     public void Without_a_video_the_free_coins_button_is_off_and_says_why()
     {
-        using ScreenHost host = Player(10, settings: "adStallingUnits=*");
+        using GameHost host = Player(10, settings: "adStallingUnits=*");
         OpenFromTab(host, ShopWnd.PageCoin);
         Assert.False(host.Ui.Find<UiButton>("ShopWnd.shopPanel.freePanel")!.Enabled);
         Assert.True(host.Ui.IsShown("ShopWnd.shopPanel.novideo"));
@@ -200,9 +201,24 @@ public class ShopTests
     }
 
     [Fact]
+    public void The_video_buttons_follow_the_video_within_a_second_of_it_becoming_ready()
+    {
+        using GameHost host = Player(10, settings: "adLoadSeconds=6");
+        OpenFromTab(host, ShopWnd.PageTrial);
+        UiButton trial = host.Ui.Find<UiButton>("ShopWnd.trialPanel.pkg1")!;
+        UiButton free = host.Ui.Find<UiButton>("ShopWnd.shopPanel.freePanel")!;
+        Assert.False(NoxUtilsAds.CanLookVideo);
+        Assert.False(trial.Enabled || free.Enabled);
+        Assert.True(host.RunUntil(() => NoxUtilsAds.CanLookVideo, 60 * 8));
+        host.AdvanceSeconds(ShopWnd.RefreshMs / 1000.0 + 0.05);
+        Assert.True(trial.Enabled && free.Enabled);
+        Assert.Equal("video", host.Ui.PageName("ShopWnd.trialPanel.pkg1", "pay"));
+    }
+
+    [Fact]
     public void The_gift_skin_given_twice_is_stored_once()
     {
-        using ScreenHost host = Player(0);
+        using GameHost host = Player(0);
         ShopWnd.SendBall();
         ShopWnd.SendBall();
         Assert.Equal("32_12_04", host.Data._BallData[ShopWnd.SendBallIndex]);

@@ -175,6 +175,25 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
+    public void AStoreAnotherProgramHoldsIsNeverSetAsideAndItsValuesAreRead()
+    {
+        using (var s = new PrefStore(DbPath, _log)) s.SetInt("Coin", 321);
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + DbPath + ";Pooling=False");
+        other.Open();
+        using var hold = other.CreateCommand();
+        hold.CommandText = "BEGIN EXCLUSIVE;";
+        hold.ExecuteNonQuery();
+        using var busy = new PrefStore(DbPath, _log);
+        Assert.Null(busy.SetAsidePath);
+        Assert.NotNull(busy.MemoryOnlyReason);
+        Assert.True(File.Exists(DbPath));
+        hold.CommandText = "ROLLBACK;";
+        hold.ExecuteNonQuery();
+        using var after = new PrefStore(DbPath, _log);
+        Assert.Equal(321, after.GetInt("Coin"));
+    }
+
+    [Fact]
     public void TheWritesOfABatchReachTheDiskTogether()
     {
         using var s = new PrefStore(DbPath, _log);

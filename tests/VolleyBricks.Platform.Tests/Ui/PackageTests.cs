@@ -149,6 +149,22 @@ public class PackageTests
         Assert.Equal(UiItemKind.Vector, view.Item!.Kind);
     }
 
+    [Theory]
+    // fill, where the 10 x 10 component lands in a 40 x 30 loader and how much it is scaled
+    [InlineData(UiItemFill.Fit, 5f, 0f, 3f, 3f)]
+    [InlineData(UiItemFill.None, 15f, 10f, 1f, 1f)]
+    public void Loader_fits_a_component_item_by_the_size_it_was_authored_with(UiItemFill fill, float x, float y, float sx, float sy)
+    {
+        UiStage stage = UiTestStage.Create();
+        var view = new UiItemView { Fill = fill };
+        view.SetSize(40, 30);
+        stage.AddChild(view);
+        view.Url = "ui://TestPackage/Dot";
+        UiNode dot = view.Content!;
+        Assert.Equal(new Vector2(10, 10), dot.Size);
+        Assert.Equal((new Vector2(x, y), new Vector2(sx, sy)), (dot.Position, dot.Scale));
+    }
+
     [Fact]
     public void A_fitting_loader_fits_a_component_item_by_its_authored_size()
     {
