@@ -65,6 +65,7 @@ public sealed class DesktopOptions
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions { Raw = args };
+        bool framesGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -94,6 +95,7 @@ public sealed class DesktopOptions
                     break;
                 case "--screenshot": o.ScreenshotFile = Next(); break;
                 case "--frames":
+                    framesGiven = true;
                     if (int.TryParse(Next(), out int f) && f > 0) o.Frames = f;
                     else o.Errors.Add("--frames takes a positive number");
                     break;
@@ -128,6 +130,8 @@ public sealed class DesktopOptions
         }
         if (o.Fixture != null && Array.IndexOf(Fixtures, o.Fixture) < 0) o.Errors.Add("--fixture takes " + string.Join(", ", Fixtures));
         if (o.BenchScene != null && Array.IndexOf(BenchScenes, o.BenchScene) < 0) o.Errors.Add("--bench takes " + string.Join(", ", BenchScenes));
+        // a frame count alone would silently open an ordinary game
+        if (framesGiven && o.ScreenshotFile == null && o.BenchScene == null) o.Errors.Add("--frames needs --screenshot or --bench");
         if ((o.Clicks.Count > 0 || o.ShotWhen != null) && o.ScreenshotFile == null) o.Errors.Add("--click and --shot-when go with --screenshot");
         if (o.Clicks.Count > 0 && o.ShotWhen != null) o.Errors.Add("--click runs fixed frames, --shot-when real time: choose one");
         if (o.Page != null && Array.IndexOf(Pages, o.Page) < 0) o.Errors.Add("--page takes " + string.Join(", ", Pages));

@@ -65,7 +65,8 @@ public static unsafe class SdlNative
 
     /// <summary>
     /// Waits until the GL driver has carried out every drawing command so far (glFinish of the current
-    /// context), so a measured drawing time includes the rasteriser's work; false when it cannot.
+    /// context), so a measured drawing time includes the rasteriser's work and a target read afterwards holds
+    /// the whole frame; false when it cannot.
     /// </summary>
     public static bool GlFinish()
     {

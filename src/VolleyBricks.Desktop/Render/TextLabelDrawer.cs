@@ -47,7 +47,8 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
 
     public void Draw(UiLabel label, in Matrix3x2 toPixels, float pixelsPerUnit, UiColor tint, float alpha, bool grey, ShapePainter painter)
     {
-        float fontSize = label.FontSize;
+        // a text that would run past its box is drawn at the smaller size the label fitted it to
+        float fontSize = label.DrawFontSize;
         int size = Math.Max(1, (int)MathF.Round(fontSize * pixelsPerUnit));
         // layout pixels per unit of the label's own coordinates
         float s = size / fontSize;

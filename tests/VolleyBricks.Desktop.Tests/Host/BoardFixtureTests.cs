@@ -78,7 +78,7 @@ public class BoardFixtureTests
         // the pointer comes over the launch area, the button goes down, the mouse moves up and a little
         // left over eight frames, the button comes up
         game.Mouse(launch.X, launch.Y - 30, left: false);
-        game.Mouse(launch.X, launch.Y - 30, left: true, presses: 1);
+        game.Mouse(launch.X, launch.Y - 30, left: true);
         Assert.Equal(1, game.Input.TouchCount);
         for (int i = 1; i <= 8; i++) game.Mouse(launch.X - 12 * i, launch.Y - 30 - 40 * i, left: true);
         Assert.True(wnd.CanCtl, "the volley left before the button came up");

@@ -29,6 +29,7 @@ public class DesktopOptionsTests
     [InlineData("--size axb", "--size takes WxH")]
     [InlineData("--seed many", "--seed takes a whole number")]
     [InlineData("--frames 0", "--frames takes a positive number")]
+    [InlineData("--frames 60", "--frames needs --screenshot or --bench")]
     [InlineData("--level -3", "--level takes a positive number")]
     [InlineData("--data", "--data needs a value")]
     [InlineData("--lang English --shiny", "unknown argument --shiny")]
@@ -74,11 +75,19 @@ public class DesktopOptionsTests
         DesktopOptions o = DesktopOptions.Parse("--screenshot a.png --click 320,1088@5 --click 10,20@30".Split(' '));
         Assert.Empty(o.Errors);
         var box = new Letterbox(1280, 1136);
-        Assert.Equal(new MouseSample(320, 0, false, false, 0), o.Clicks.Sample(4, box));
-        Assert.Equal(new MouseSample(640, 1088, true, false, 0, 1), o.Clicks.Sample(5, box));
-        Assert.Equal(new MouseSample(640, 1088, true, false, 0), o.Clicks.Sample(7, box));
-        Assert.Equal(new MouseSample(640, 1088, false, false, 0), o.Clicks.Sample(8, box));
-        Assert.Equal(new MouseSample(330, 20, true, false, 0, 1), o.Clicks.Sample(30, box));
+        var input = new DesktopInput();
+        var stage = new VolleyBricks.Platform.Ui.UiStage();
+        int Frame(long frame)
+        {
+            o.Clicks.Post(frame, box, input);
+            input.Apply(box, stage);
+            return input.TouchCount;
+        }
+        Assert.Equal(0, Frame(4));
+        Assert.Equal(1, Frame(5));
+        Assert.Equal(1, Frame(7));
+        Assert.Equal(0, Frame(8));
+        Assert.Equal(1, Frame(30));
     }
 
     [Fact]
