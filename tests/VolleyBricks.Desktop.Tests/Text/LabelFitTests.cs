@@ -21,26 +21,9 @@ public class LabelFitTests : IClassFixture<TextFixture>
 
     public LabelFitTests(TextFixture text) => _text = text;
 
-    /// <summary>What is wrong with a label's fit, or null: its text laid out by the engine at its drawn size must stay in its box.</summary>
-    private string? Misfit(string where, UiLabel label)
-    {
-        string text = label.PlainText;
-        if (text.Trim().Length == 0 || label.AutoSize || label.Width <= 0) return null;
-        // laid out as the window draws it: whole pixels of size, the box scaled alike
-        float size = label.DrawFontSize;
-        int pixels = Math.Max(1, (int)MathF.Round(size));
-        float s = pixels / size;
-        var style = new TextStyle(pixels, new TextColor(255, 255, 255), label.Bold) { Width = label.Width * s, Height = label.Height * s, Wrap = label.Wrap };
-        TextLayout layout = _text.Engine.Layout(text, style);
-        bool wide = layout.Width / s > label.Width + 1;
-        bool tall = layout.LineCount > 1 && layout.Height / s > label.Height + 0.25f * size;
-        if (!wide && !tall) return null;
-        return $"{where} \"{text.Replace('\n', ' ')}\" at {size:F1} is {layout.Width / s:F0} x {layout.Height / s:F0} in a {label.Width:F0} x {label.Height:F0} box";
-    }
-
     private void CheckTree(string where, UiNode node, List<string> problems)
     {
-        if (node is UiLabel label && Misfit(where + "/" + (label.Name ?? "?"), label) is { } p) problems.Add(p);
+        if (node is UiLabel label && _text.Misfit(where + "/" + (label.Name ?? "?"), label) is { } p) problems.Add(p);
         if (node is UiPanel panel)
             foreach (UiNode child in panel.Children) CheckTree(where + "/" + (child.Name ?? "?") , child, problems);
     }

@@ -26,7 +26,9 @@ public class WindowTextFitTests : IClassFixture<TextFixture>
     [MemberData(nameof(Cases))]
     public void Every_Text_Fits_Its_Box(string component, string language)
     {
-        var stage = new UiStage();
+        TextEngine engine = _fx.Engine;
+        engine.Language = language;
+        var stage = new UiStage { TextMeasurer = new ShapedTextMeasurer(engine) };
         stage.Packages.Load("UI/Game");
         var root = (UiPanel)stage.Packages.Create(UIBase.PkgName, component)!;
         root.FindSwitch("language")?.Select(language);
@@ -45,22 +47,10 @@ public class WindowTextFitTests : IClassFixture<TextFixture>
             }
             labels = bar;
         }
-        TextEngine engine = _fx.Engine;
-        engine.Language = language;
+        stage.AddChild(root);
         var problems = new List<string>();
         foreach (UiLabel label in labels)
-        {
-            if (string.IsNullOrEmpty(label.Text)) continue;
-            var style = new TextStyle((int)label.FontSize, TextColor.White, label.Bold)
-            {
-                Width = label.Width,
-                Wrap = label.Wrap,
-                LineSpacing = label.LineSpacing,
-            };
-            TextLayout layout = engine.Layout(label.Text, style);
-            if (layout.Width > label.Width + 1 || layout.Height > label.Height + 1)
-                problems.Add($"{label.Name} \"{label.Text[..Math.Min(30, label.Text.Length)]}\" is {layout.Width:F0}x{layout.Height:F0} in a {label.Width:F0}x{label.Height:F0} box");
-        }
+            if (_fx.Misfit(label.Name ?? "?", label) is { } p) problems.Add(p);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
