@@ -86,11 +86,12 @@ public static class Program
             TextSampleScene.Build(window.Stage, o.TextSample);
             return;
         }
-        if (o.BenchScene == "board")
+        if (o.BenchScene is "board" or "breaks" or "compare")
         {
             StartGame(window.Stage, o, window.AudioBackend, start: false);
             window.LanguageSource = () => GameBoot.Booted ? MyData.GetLanguage : null;
-            BoardBench.Start(window);
+            if (o.BenchScene == "compare") BenchCompare.Start(window);
+            else BoardBench.Start(window);
             return;
         }
         StartGame(window.Stage, o, window.AudioBackend);

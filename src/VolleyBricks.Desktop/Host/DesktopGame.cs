@@ -36,9 +36,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private DesktopAudioBackend? _audioBackend;
     private TextEngine? _text;
     private TextLabelDrawer? _labels;
-    private bool _escDown, _f11Down, _resizing, _hadFocus = true;
-    private int _windowedWidth, _windowedHeight;
+    private readonly SdlEventWatch _events = new();
+    private readonly List<HostKey> _keys = new();
+    private bool _escDown, _f11Down, _f12Down, _resizing, _hadFocus = true;
+    private Point _polled;
+    private bool _polledLeft, _polledRight;
+    private int? _polledWheel;
+    private Rectangle _windowedBounds;
+    private bool _fullScreen;
     private long _frame;
+    private int _shotsAsked, _shotsTaken;
+    private bool _finishWarned;
     private volatile bool _quitRequested;
     private readonly List<PosixSignalRegistration> _signals = new();
 
@@ -49,8 +57,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Stage = stage;
         // A screenshot on a window's arrival runs in real time with the real mouse (a player, or xdotool).
         _fixedFrames = (options.ScreenshotFile != null && options.ShotWhen == null) || options.BenchScene != null;
-        _windowedWidth = options.Width;
-        _windowedHeight = options.Height;
+        _windowedBounds = new Rectangle(0, 0, options.Width, options.Height);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -103,14 +110,31 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public FrameStats Stats => _stats;
 
+    /// <summary>A stage drawn instead of <see cref="Stage"/> this frame (a bench's synthetic scene); null draws the game.</summary>
+    public UiStage? DrawnStage { get; set; }
+
+    /// <summary>
+    /// Called after each frame's drawing with the stage drawn and the stopwatch ticks it took; while set, the
+    /// drawing waits for the GL driver to finish, so the time includes the rasteriser's.
+    /// </summary>
+    public Action<UiStage, long>? DrawTimed { get; set; }
+
+    /// <summary>Raised as the window closes, before the run's figures are logged.</summary>
+    public event Action? Closing;
+
     /// <summary>What the process should exit with once the window has closed.</summary>
     public int ExitCode { get; private set; }
 
-    public Letterbox Box => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+    /// <summary>Where the canvas lies in the window, from the window's real client size.</summary>
+    public Letterbox Box => new(Window.ClientBounds.Width, Window.ClientBounds.Height);
 
     protected override void LoadContent()
     {
         GraphicsDevice device = GraphicsDevice;
+        // the window shows the game's night blue at once, while the text engine, audio and the game start
+        device.Clear(CanvasBackground);
+        device.Present();
+        _stats.WindowShown();
         Core.Info.GraphicsDeviceName = device.Adapter.Description;
         // the stage sees the canvas as its screen, one pixel per design unit
         Core.Info.ScreenWidth = Letterbox.DesignWidth;
@@ -131,7 +155,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _audio = new DesktopAudio(Core.Assets, Core.Log);
         Stage.Sound.Output = _audio;
         _audioBackend = new DesktopAudioBackend(_audio);
-        SdlClickWatch.Install();
+        if (!_events.Install()) Core.Log.Warning("input: SDL's event watch is not reachable; the mouse and keys are polled once a frame");
         if (_options.FullScreen) ToggleFullScreen();
         Core.Log.Log("graphics: " + device.Adapter.Description + ", window " + _options.Width + "x" + _options.Height);
 
@@ -186,7 +210,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
 
         if (!_fixedFrames) PollDevices();
-        else if (_options.Clicks.Count > 0) _input.Apply(_options.Clicks.Sample(_frame, Box), Box, Stage);
+        else if (_options.Clicks.Count > 0)
+        {
+            _options.Clicks.Post(_frame, Box, _input);
+            _input.Apply(Box, Stage);
+        }
         Core.Clock.TouchCount = _input.TouchCount;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Core.Advance(dt);
@@ -207,37 +235,70 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 _input.CancelAll(Stage);
                 Core.Controls.Release();
             }
-            Core.Focus.Report(active);
-        }
-        KeyboardState keys = Keyboard.GetState();
-        bool esc = keys.IsKeyDown(Keys.Escape), f11 = keys.IsKeyDown(Keys.F11);
-        if (active && esc && !_escDown)
-        {
-            try { DesktopInput.RaiseBack(); }
+            Core.Log.Log(active ? "window focus back" : "window focus lost");
+            try { Core.Focus.Report(active); }
             catch (Exception e) { Core.Log.Exception(e); }
         }
-        if (active && f11 && !_f11Down) ToggleFullScreen();
-        if (active) PadReader.Poll(Core.Controls, keys);
+        _keys.Clear();
+        if (_events.Installed) _events.Drain(_input, _keys);
+        else PollMouse();
+        if (!active)
+        {
+            // what happened while another window had the keyboard is not ours
+            _input.CancelAll(Stage);
+            return;
+        }
+        for (int i = 0; i < _keys.Count; i++)
+        {
+            switch (_keys[i])
+            {
+                case HostKey.FullScreen: ToggleFullScreen(); break;
+                case HostKey.Screenshot: _shotsAsked++; break;
+                default:
+                    try { DesktopInput.RaiseBack(); }
+                    catch (Exception e) { Core.Log.Exception(e); }
+                    break;
+            }
+        }
+        KeepBackBufferAtClientSize();
+        _input.Apply(Box, Stage);
+        // held keys and pads steer as they stand each frame
+        PadReader.Poll(Core.Controls, Keyboard.GetState());
+    }
+
+    /// <summary>Without SDL's event record: the mouse as polled, turned into events (quick clicks and taps can be lost).</summary>
+    private void PollMouse()
+    {
+        MouseState m = Mouse.GetState();
+        bool left = m.LeftButton == ButtonState.Pressed, right = m.RightButton == ButtonState.Pressed;
+        if (m.X != _polled.X || m.Y != _polled.Y) _input.Post(PointerEvent.Move(m.X, m.Y));
+        if (left != _polledLeft) _input.Post(left ? PointerEvent.Down(m.X, m.Y, 0) : PointerEvent.Up(m.X, m.Y, 0));
+        if (right != _polledRight) _input.Post(right ? PointerEvent.Down(m.X, m.Y, 1) : PointerEvent.Up(m.X, m.Y, 1));
+        if (_polledWheel is { } wheel && m.ScrollWheelValue != wheel)
+            _input.Post(PointerEvent.Wheel(m.X, m.Y, (m.ScrollWheelValue - wheel) / (float)DesktopInput.WheelUnitsPerNotch));
+        _polled = new Point(m.X, m.Y);
+        _polledLeft = left;
+        _polledRight = right;
+        _polledWheel = m.ScrollWheelValue;
+        KeyboardState keys = Keyboard.GetState();
+        bool esc = keys.IsKeyDown(Keys.Escape), f11 = keys.IsKeyDown(Keys.F11), f12 = keys.IsKeyDown(Keys.F12);
+        if (esc && !_escDown) _keys.Add(HostKey.Back);
+        if (f11 && !_f11Down) _keys.Add(HostKey.FullScreen);
+        if (f12 && !_f12Down) _keys.Add(HostKey.Screenshot);
         _escDown = esc;
         _f11Down = f11;
-
-        // a click that activates the window counts once the window is active
-        int leftPresses = SdlClickWatch.TakePresses(1), rightPresses = SdlClickWatch.TakePresses(3);
-        if (!active) return;
-        MouseState m = Mouse.GetState();
-        var sample = new MouseSample(m.X, m.Y, m.LeftButton == ButtonState.Pressed, m.RightButton == ButtonState.Pressed,
-            m.ScrollWheelValue, leftPresses, rightPresses);
-        _input.Apply(sample, Box, Stage);
+        _f12Down = f12;
     }
 
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice device = GraphicsDevice;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Stage.CollectDrawList(_drawList);
+        UiStage drawn = DrawnStage ?? Stage;
+        drawn.CollectDrawList(_drawList);
         device.SetRenderTarget(_canvas);
         device.Clear(CanvasBackground);
-        _renderer!.Draw(_drawList, _canvas!.Width, _canvas.Height, Stage.ContentScale);
+        _renderer!.Draw(_drawList, _canvas!.Width, _canvas.Height, drawn.ContentScale);
         device.SetRenderTarget(null);
 
         device.Clear(Color.Black);
@@ -245,10 +306,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         _blit.Draw(_canvas, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
         _blit.End();
-        _stats.AddDraw(System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+        if (DrawTimed != null) SdlNative.GlFinish();
+        long drawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        _stats.AddDraw(drawTicks);
+        DrawTimed?.Invoke(drawn, drawTicks);
 
         if (_stats.FrameDrawn())
-            Core.Log.Log(FormattableString.Invariant($"first frame after {_stats.FirstFrameMs:F0} ms"));
+            Core.Log.Log(FormattableString.Invariant($"first frame after {_stats.WindowShownMs:F0} ms (the window in the game's colour); first game frame after {_stats.FirstFrameMs:F0} ms"));
+        for (; _shotsTaken < _shotsAsked; _shotsTaken++) SaveCanvas(NextScreenshotPath());
         if (_options.ShotWhen != null) ShotOnArrival();
         else if (_options.ScreenshotFile != null && _stats.Frames >= _options.Frames)
         {
@@ -262,6 +327,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>Where F12 saves the canvas: numbered pictures in the profile folder's "screenshots".</summary>
+    public const string ScreenshotFolder = "screenshots";
+
+    private string NextScreenshotPath()
+    {
+        string dir = Path.Combine(Core.Data.Root, ScreenshotFolder);
+        for (int n = _shotsTaken + 1; ; n++)
+        {
+            string file = Path.Combine(dir, "VolleyBricks-" + n.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + ".png");
+            if (!File.Exists(file)) return file;
+        }
     }
 
     /// <summary>Frames a --shot-when run waits for its window before it gives up (a minute at 60 fps).</summary>
@@ -321,8 +399,18 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
             if (dir != null) Directory.CreateDirectory(dir);
-            using (FileStream f = File.Create(file))
+            // The GL driver may still be drawing the frame (llvmpipe renders in tiles on its own threads):
+            // reading the target before it is done saves a mix of two frames.
+            if (!SdlNative.GlFinish() && !_finishWarned)
+            {
+                _finishWarned = true;
+                Core.Log.Warning("screenshot: glFinish is not reachable; the saved frame may be incomplete");
+            }
+            // whole or not at all: whoever waits for the file never reads half a picture
+            string part = file + ".part";
+            using (FileStream f = File.Create(part))
                 _canvas!.SaveAsPng(f, _canvas.Width, _canvas.Height);
+            File.Move(part, file, overwrite: true);
             Core.Log.Log("screenshot saved to " + file);
             return true;
         }
@@ -334,49 +422,73 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>Whether the window covers the desktop (a borderless window at the desktop's size).</summary>
+    public bool IsFullScreen => _fullScreen;
+
+    /// <summary>
+    /// Full screen is a borderless window at the desktop's size rather than a mode switch: it needs no
+    /// window manager's help, and what the window really got is what the frame is laid out for.
+    /// </summary>
     private void ToggleFullScreen()
     {
-        if (!_graphics.IsFullScreen)
+        _fullScreen = !_fullScreen;
+        if (_fullScreen)
         {
-            _windowedWidth = _graphics.PreferredBackBufferWidth;
-            _windowedHeight = _graphics.PreferredBackBufferHeight;
+            _windowedBounds = Window.ClientBounds;
             DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
+            Window.IsBorderless = true;
+            Resize(mode.Width, mode.Height);
+            Window.Position = Point.Zero;
         }
         else
         {
-            _graphics.IsFullScreen = false;
-            _graphics.PreferredBackBufferWidth = _windowedWidth;
-            _graphics.PreferredBackBufferHeight = _windowedHeight;
+            Window.IsBorderless = false;
+            Resize(Math.Max(1, _windowedBounds.Width), Math.Max(1, _windowedBounds.Height));
+            Window.Position = _windowedBounds.Location;
         }
-        _resizing = true;
-        try { _graphics.ApplyChanges(); }
-        finally { _resizing = false; }
+        Core.Log.Log(FormattableString.Invariant($"full screen {(_fullScreen ? "on" : "off")}: window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}"));
     }
 
-    private void OnClientSizeChanged(object? sender, EventArgs e)
+    private void Resize(int width, int height)
     {
-        if (_resizing || _graphics.IsFullScreen) return;
-        Rectangle b = Window.ClientBounds;
-        if (b.Width <= 0 || b.Height <= 0) return;
-        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
         _resizing = true;
         try
         {
-            _graphics.PreferredBackBufferWidth = b.Width;
-            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
             _graphics.ApplyChanges();
         }
         finally { _resizing = false; }
     }
 
+    /// <summary>
+    /// The drawing surface follows the window's real client size, whoever changed it (the player, a window
+    /// manager that would not grant the size asked for, or none at all).
+    /// </summary>
+    private void KeepBackBufferAtClientSize()
+    {
+        Rectangle b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        if (b.Width == pp.BackBufferWidth && b.Height == pp.BackBufferHeight) return;
+        Resize(b.Width, b.Height);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (!_resizing) KeepBackBufferAtClientSize();
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        Closing?.Invoke();
+        // the game keeps what must survive the close (an endless run in play) before anything goes away
+        try { Core.Focus.ReportQuit(); }
+        catch (Exception e) { Core.Log.Exception(e); }
         Core.Log.Log(_stats.Summary());
         if (_renderer != null)
-            Core.Log.Log("last frame: " + _renderer.ItemsDrawn + " items in " + _renderer.Batch.DrawCalls + " draw calls, " + _renderer.Batch.Triangles + " triangles");
+            Core.Log.Log("last frame: " + _renderer.ItemsDrawn + " items in " + _renderer.Batch.DrawCalls + " draw calls, " + _renderer.Batch.Triangles + " triangles, "
+                + _renderer.OpaqueRects + " opaque rectangles; " + _renderer.Atlas.PageCount + " shape atlas pages, " + (_labels?.OutlineMaskCount ?? 0) + " outline masks");
         base.OnExiting(sender, args);
     }
 
@@ -384,7 +496,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         foreach (var r in _signals) r.Dispose();
         _signals.Clear();
-        SdlClickWatch.Uninstall();
+        _events.Dispose();
         _audioBackend?.Dispose();
         _audio?.Dispose();
         _labels?.Dispose();

@@ -6,18 +6,24 @@ namespace VolleyBricks.Desktop;
 /// <summary>
 /// Turns the mouse into the touches a phone would give: the left button is finger 0, the right button
 /// finger 1, positions mapped from window pixels to design units through the letterbox, the wheel
-/// scrolls lists. A touch starts only on the canvas, not on the bars beside it, and every touch lasts at
-/// least one frame, so a click shorter than a frame still reaches the buttons.
+/// scrolls lists. The mouse arrives as events in the order they happened (<see cref="Post"/>), and
+/// <see cref="Apply"/> feeds them to the stage once a frame: every move of a held button, so a drag is
+/// followed all the way. A touch starts only on the canvas, not on the bars beside it, and every touch
+/// lasts at least one frame: a release in the frame of its own press waits, with all that follows it,
+/// for the next frame, so a click shorter than a frame still reaches the buttons as a press and a release.
 /// Esc is the phone's back key: <see cref="BackPressed"/>.
 /// </summary>
 public sealed class DesktopInput
 {
     public const int WheelUnitsPerNotch = 120;
 
+    /// <summary>Events kept for the next frame at most; beyond that the oldest moves go first.</summary>
+    public const int MaxPending = 4096;
+
     private readonly bool[] _down = new bool[2];
+    private readonly bool[] _downThisFrame = new bool[2];
     private readonly Vector2[] _lastPos = new Vector2[2];
-    private int _lastWheel;
-    private bool _wheelKnown;
+    private readonly List<PointerEvent> _pending = new(256);
 
     /// <summary>
     /// Raised when the player presses the back key (Esc). The game subscribes through the host (the
@@ -33,61 +39,86 @@ public sealed class DesktopInput
 
     public bool IsDown(int touchId) => (uint)touchId < _down.Length && _down[touchId];
 
-    /// <summary>Feeds one frame's mouse to the stage.</summary>
-    public void Apply(in MouseSample s, in Letterbox box, UiStage stage)
-    {
-        var (dx, dy) = box.ToDesign(s.X, s.Y);
-        var pos = new Vector2(dx, dy);
-        bool onCanvas = box.Contains(s.X, s.Y);
-        Button(0, s.Left, s.LeftPresses, pos, onCanvas, stage);
-        Button(1, s.Right, s.RightPresses, pos, onCanvas, stage);
+    /// <summary>Events waiting for a frame.</summary>
+    public int PendingCount => _pending.Count;
 
-        if (!_wheelKnown)
+    /// <summary>Queues one thing the mouse did, for the next <see cref="Apply"/>.</summary>
+    public void Post(in PointerEvent e)
+    {
+        if (_pending.Count >= MaxPending)
         {
-            _lastWheel = s.Wheel;
-            _wheelKnown = true;
+            int move = _pending.FindIndex(p => p.Kind == PointerEventKind.Move);
+            if (move < 0) return;
+            _pending.RemoveAt(move);
         }
-        int delta = s.Wheel - _lastWheel;
-        _lastWheel = s.Wheel;
-        if (delta != 0 && onCanvas) stage.FeedWheel(pos, delta / (float)WheelUnitsPerNotch);
+        _pending.Add(e);
     }
 
-    /// <summary>Ends every touch without a click (the window lost focus).</summary>
+    /// <summary>Feeds this frame's mouse events to the stage, in order.</summary>
+    public void Apply(in Letterbox box, UiStage stage)
+    {
+        _downThisFrame[0] = _downThisFrame[1] = false;
+        int i = 0;
+        for (; i < _pending.Count; i++)
+        {
+            PointerEvent e = _pending[i];
+            var (dx, dy) = box.ToDesign(e.X, e.Y);
+            var pos = new Vector2(dx, dy);
+            bool onCanvas = box.Contains(e.X, e.Y);
+            if (e.Kind == PointerEventKind.Move)
+            {
+                // of a run of moves only the last one matters
+                if (i + 1 < _pending.Count && _pending[i + 1].Kind == PointerEventKind.Move) continue;
+                Move(0, pos, stage);
+                Move(1, pos, stage);
+            }
+            else if (e.Kind == PointerEventKind.Wheel)
+            {
+                if (onCanvas) stage.FeedWheel(pos, e.Notches);
+            }
+            else if ((uint)e.Button < _down.Length)
+            {
+                int id = e.Button;
+                if (e.Kind == PointerEventKind.Up && _downThisFrame[id]) break;
+                if (e.Kind == PointerEventKind.Down) Press(id, pos, onCanvas, stage);
+                else Release(id, pos, stage);
+            }
+        }
+        _pending.RemoveRange(0, i);
+    }
+
+    /// <summary>Ends every touch without a click and forgets what was waiting (the window lost focus).</summary>
     public void CancelAll(UiStage stage)
     {
+        _pending.Clear();
         if (TouchCount == 0) return;
         stage.CancelTouches();
         _down[0] = _down[1] = false;
     }
 
-    private void Button(int id, bool held, int presses, Vector2 pos, bool onCanvas, UiStage stage)
+    private void Move(int id, Vector2 pos, UiStage stage)
     {
-        if (!_down[id])
-        {
-            // a press seen held, or pressed and already released since the last frame
-            if ((held || presses > 0) && onCanvas)
-            {
-                stage.FeedTouchDown(id, pos);
-                _down[id] = true;
-                _lastPos[id] = pos;
-            }
-            return;
-        }
-        if (pos != _lastPos[id])
-        {
-            stage.FeedTouchMove(id, pos);
-            _lastPos[id] = pos;
-        }
-        if (!held)
-        {
-            stage.FeedTouchUp(id, pos);
-            _down[id] = false;
-        }
-        else if (presses > 0)
-        {
-            // released and pressed again between two frames: the old touch ends, a new one begins
-            stage.FeedTouchUp(id, pos);
-            stage.FeedTouchDown(id, pos);
-        }
+        if (!_down[id] || pos == _lastPos[id]) return;
+        stage.FeedTouchMove(id, pos);
+        _lastPos[id] = pos;
+    }
+
+    private void Press(int id, Vector2 pos, bool onCanvas, UiStage stage)
+    {
+        // a release the window never heard of (it happened outside, say): the old touch ends here
+        if (_down[id]) Release(id, pos, stage);
+        if (!onCanvas) return;
+        stage.FeedTouchDown(id, pos);
+        _down[id] = true;
+        _downThisFrame[id] = true;
+        _lastPos[id] = pos;
+    }
+
+    private void Release(int id, Vector2 pos, UiStage stage)
+    {
+        if (!_down[id]) return;
+        if (pos != _lastPos[id]) stage.FeedTouchMove(id, pos);
+        stage.FeedTouchUp(id, pos);
+        _down[id] = false;
     }
 }

@@ -37,7 +37,16 @@ public sealed class FrameStats
         if (_sinceFirst.IsRunning) DrawTicks += ticks;
     }
 
-    /// <summary>Milliseconds from process start to the first drawn frame (-1 until then).</summary>
+    /// <summary>Milliseconds from process start to the first frame presented: the empty window in the game's colour (-1 until then).</summary>
+    public double WindowShownMs { get; private set; } = -1;
+
+    /// <summary>Notes the first presented frame (before the game has started).</summary>
+    public void WindowShown()
+    {
+        if (WindowShownMs < 0) WindowShownMs = MillisecondsSinceProcessStart();
+    }
+
+    /// <summary>Milliseconds from process start to the first drawn frame of the game (-1 until then).</summary>
     public double FirstFrameMs { get; private set; } = -1;
 
     public static double MillisecondsSinceProcessStart()
@@ -104,6 +113,7 @@ public sealed class FrameStats
         string steady = _framesAfterSteady >= 0 ? FormattableString.Invariant($"; steady {SteadyFps:F1} fps over the last {_framesAfterSteady} frames") : "";
         double perFrame = _framesAfterFirst > 0 ? 1000.0 / Stopwatch.Frequency / _framesAfterFirst : 0;
         string split = FormattableString.Invariant($" (per frame {UpdateTicks * perFrame:F1} ms game, {DrawTicks * perFrame:F1} ms drawing)");
-        return FormattableString.Invariant($"average {AverageFps:F1} fps over {Frames} frames{split}{steady}; peak working set {PeakWorkingSetMb():F0} MB{alloc}");
+        double heap = GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0);
+        return FormattableString.Invariant($"average {AverageFps:F1} fps over {Frames} frames{split}{steady}; peak working set {PeakWorkingSetMb():F0} MB (managed heap {heap:F0} MB){alloc}");
     }
 }

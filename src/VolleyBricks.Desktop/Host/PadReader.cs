@@ -35,9 +35,9 @@ public static class PadReader
     public static float StickX(in GamePadState p) => p.IsConnected ? p.ThumbSticks.Left.X : 0;
 
     /// <summary>Reports this frame's keys and pad to the engine.</summary>
-    public static void Poll(PlayControls controls, in KeyboardState keys)
-    {
-        GamePadState pad = GamePad.GetState(Microsoft.Xna.Framework.PlayerIndex.One);
+    public static void Poll(PlayControls controls, in KeyboardState keys) =>
+        Poll(controls, keys, GamePad.GetState(Microsoft.Xna.Framework.PlayerIndex.One));
+
+    public static void Poll(PlayControls controls, in KeyboardState keys, in GamePadState pad) =>
         controls.Report(Read(keys, pad), StickX(pad));
-    }
 }

@@ -12,7 +12,6 @@ public sealed class ScriptedClicks
     public const int HoldFrames = 3;
 
     private readonly List<(float X, float Y, long Frame)> _clicks = new();
-    private (float X, float Y) _last;
 
     public int Count => _clicks.Count;
 
@@ -32,19 +31,22 @@ public sealed class ScriptedClicks
         return true;
     }
 
-    /// <summary>The mouse on <paramref name="frame"/> (1 is the first), in the pixels of a window boxed by <paramref name="box"/>.</summary>
-    public MouseSample Sample(long frame, Letterbox box)
+    /// <summary>
+    /// What the mouse does on <paramref name="frame"/> (1 is the first), in the pixels of a window boxed by
+    /// <paramref name="box"/>: a move there and the press on a click's frame, the release <see cref="HoldFrames"/> later.
+    /// </summary>
+    public void Post(long frame, Letterbox box, DesktopInput input)
     {
-        bool down = false;
-        int presses = 0;
         foreach (var c in _clicks)
         {
-            if (frame < c.Frame || frame >= c.Frame + HoldFrames) continue;
-            _last = (c.X, c.Y);
-            down = true;
-            if (frame == c.Frame) presses = 1;
+            (float wx, float wy) = box.ToWindow(c.X, c.Y);
+            int x = (int)MathF.Round(wx), y = (int)MathF.Round(wy);
+            if (frame == c.Frame)
+            {
+                input.Post(PointerEvent.Move(x, y));
+                input.Post(PointerEvent.Down(x, y));
+            }
+            else if (frame == c.Frame + HoldFrames) input.Post(PointerEvent.Up(x, y));
         }
-        (float wx, float wy) = box.ToWindow(_last.X, _last.Y);
-        return new MouseSample((int)MathF.Round(wx), (int)MathF.Round(wy), down, false, 0, presses, 0);
     }
 }

@@ -20,6 +20,8 @@ public static unsafe class SdlNative
     private static readonly delegate* unmanaged[Cdecl]<nint, nint, void> AddEventWatchFn = (delegate* unmanaged[Cdecl]<nint, nint, void>)Export("SDL_AddEventWatch");
     private static readonly delegate* unmanaged[Cdecl]<nint, nint, void> DelEventWatchFn = (delegate* unmanaged[Cdecl]<nint, nint, void>)Export("SDL_DelEventWatch");
     private static readonly delegate* unmanaged[Cdecl]<byte*> GetErrorFn = (delegate* unmanaged[Cdecl]<byte*>)Export("SDL_GetError");
+    private static readonly delegate* unmanaged[Cdecl]<byte*, nint> GlGetProcAddressFn = (delegate* unmanaged[Cdecl]<byte*, nint>)Export("SDL_GL_GetProcAddress");
+    private static delegate* unmanaged[Cdecl]<void> _glFinish;
 
     public static bool Available => Library != 0;
 
@@ -59,6 +61,23 @@ public static unsafe class SdlNative
     public static void DelEventWatch(nint filter, nint userData)
     {
         if (HasEventWatch) DelEventWatchFn(filter, userData);
+    }
+
+    /// <summary>
+    /// Waits until the GL driver has carried out every drawing command so far (glFinish of the current
+    /// context), so a measured drawing time includes the rasteriser's work and a target read afterwards holds
+    /// the whole frame; false when it cannot.
+    /// </summary>
+    public static bool GlFinish()
+    {
+        if (_glFinish == null && GlGetProcAddressFn != null)
+        {
+            byte* name = stackalloc byte[] { (byte)'g', (byte)'l', (byte)'F', (byte)'i', (byte)'n', (byte)'i', (byte)'s', (byte)'h', 0 };
+            _glFinish = (delegate* unmanaged[Cdecl]<void>)GlGetProcAddressFn(name);
+        }
+        if (_glFinish == null) return false;
+        _glFinish();
+        return true;
     }
 
     public static string LastError()

@@ -1,5 +1,7 @@
+using System.Numerics;
 using VolleyBricks.Game;
 using VolleyBricks.Platform.Engine;
+using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Desktop;
 
@@ -53,8 +55,16 @@ public sealed class StartRequest
     /// <summary>Beyond the main screen's start-up offers, how long a page request waits.</summary>
     public const double PageWait = 0.1;
 
-    // When the main screen was first seen up (for the page requests).
+    // When the main screen was first seen up (for the page requests), and whether the start-up offer
+    // has been tapped away.
     private double? _mainSeenAt;
+    private bool _offerTapped;
+
+    /// <summary>The window a returning start offers first.</summary>
+    public const string StartOffer = "AddBallWnd";
+
+    /// <summary>Touch id of the request's own taps.</summary>
+    public const int TapId = 8;
 
     /// <summary>Carried out, or given up.</summary>
     public bool Done { get; private set; }
@@ -136,6 +146,18 @@ public sealed class StartRequest
             double now = Core.Clock.RealTimeSinceStartup;
             _mainSeenAt ??= now;
             if (now - _mainSeenAt.Value < MainWnd.AddBallOfferDelay + PageWait) return false;
+            // The player closes the start-up offer (its close button) before going to the tab.
+            if (UiRoot.Stage.Find<UiPanel>(StartOffer) is { IsDisposed: false } offer)
+            {
+                if (!_offerTapped && offer.Find<UiButton>("close_btn") is { } close)
+                {
+                    _offerTapped = true;
+                    Vector2 at = close.ToStage(close.Size * 0.5f);
+                    UiRoot.Stage.FeedTouchDown(TapId, at);
+                    UiRoot.Stage.FeedTouchUp(TapId, at);
+                }
+                return false;
+            }
             if (What == Target.Leaderboard)
             {
                 // As a tap on the trophy once the start-up sign-in has answered (a tap during it is not answered).

@@ -54,15 +54,26 @@ public sealed class ShapeAtlas : IDisposable
         int side = ShapeTextures.SideOf(key);
         if (_scratch.Length < side * side) _scratch = new Color[side * side];
         ShapeTextures.Fill(key, _scratch, side);
-        r = Place(side);
+        r = Place(side, side);
         r.Texture.SetData(0, new Rectangle(r.X, r.Y, side, side), _scratch, 0, side * side);
         _regions[key] = r;
         return r;
     }
 
-    private AtlasRegion Place(int side)
+    /// <summary>
+    /// Places a mask made elsewhere (premultiplied white, <paramref name="width"/> x <paramref name="height"/>
+    /// texels from the start of <paramref name="pixels"/>) on the pages; the caller keeps the region.
+    /// </summary>
+    public AtlasRegion Add(int width, int height, Color[] pixels)
     {
-        int need = side + Padding;
+        AtlasRegion r = Place(width, height);
+        r.Texture.SetData(0, new Rectangle(r.X, r.Y, width, height), pixels, 0, width * height);
+        return r;
+    }
+
+    private AtlasRegion Place(int side, int rows)
+    {
+        int need = side + Padding, needRows = rows + Padding;
         int left = _pages.Count == 1 ? ReservedWidth : 0;
         int width = left + PageSize, height = _pages.Count == 1 ? _firstHeight : PageSize;
         if (_pages.Count == 0 || _shelfX + need > width)
@@ -71,7 +82,7 @@ public sealed class ShapeAtlas : IDisposable
             _shelfY += _shelfHeight;
             _shelfHeight = 0;
         }
-        if (_pages.Count == 0 || _shelfY + need > height)
+        if (_pages.Count == 0 || _shelfY + needRows > height)
         {
             bool first = _pages.Count == 0;
             int w = first ? ReservedWidth + PageSize : PageSize, h = first ? _firstHeight : PageSize;
@@ -82,17 +93,17 @@ public sealed class ShapeAtlas : IDisposable
             var clear = new Color[w * band];
             for (int y = 0; y < h; y += band)
             {
-                int rows = Math.Min(band, h - y);
-                page.SetData(0, new Rectangle(0, y, w, rows), clear, 0, w * rows);
+                int n = Math.Min(band, h - y);
+                page.SetData(0, new Rectangle(0, y, w, n), clear, 0, w * n);
             }
             _pages.Add(page);
             _shelfX = (first ? ReservedWidth : 0) + Padding;
             _shelfY = Padding;
             _shelfHeight = 0;
         }
-        var region = new AtlasRegion(_pages[^1], _shelfX, _shelfY, side, side);
+        var region = new AtlasRegion(_pages[^1], _shelfX, _shelfY, side, rows);
         _shelfX += need;
-        _shelfHeight = Math.Max(_shelfHeight, need);
+        _shelfHeight = Math.Max(_shelfHeight, needRows);
         return region;
     }
 

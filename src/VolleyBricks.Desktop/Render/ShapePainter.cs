@@ -16,8 +16,12 @@ public sealed class ShapePainter
 {
     private readonly CanvasBatch _batch;
     private readonly ShapeAtlas _atlas;
+    /// <summary>Quads larger than this many pixels are cut into tiles where later items may cover parts of them.</summary>
+    private const float SplitArea = 128 * 128;
+
     private Matrix3x2 _m;
     private float _sx = 1, _sy = 1;
+    private bool _axisAligned = true;
     private Vector2[] _local = new Vector2[16];
     private Vector2[] _px = new Vector2[16];
     private Vector2[] _offsets = new Vector2[16];
@@ -32,12 +36,19 @@ public sealed class ShapePainter
 
     public CanvasBatch Batch => _batch;
 
+    /// <summary>What later items of the frame paint opaque; null draws everything.</summary>
+    public OcclusionMap? Occlusion { get; set; }
+
+    /// <summary>The drawing-order number of the item being drawn (see <see cref="Occlusion"/>).</summary>
+    public int Sequence { get; set; }
+
     /// <summary>Own coordinates to canvas pixels for what follows.</summary>
     public void SetTransform(in Matrix3x2 toPixels)
     {
         _m = toPixels;
         _sx = MathF.Sqrt(toPixels.M11 * toPixels.M11 + toPixels.M12 * toPixels.M12);
         _sy = MathF.Sqrt(toPixels.M21 * toPixels.M21 + toPixels.M22 * toPixels.M22);
+        _axisAligned = toPixels.M12 == 0 && toPixels.M21 == 0 && toPixels.M11 != 0 && toPixels.M22 != 0;
     }
 
     public Matrix3x2 Transform => _m;
@@ -55,6 +66,7 @@ public sealed class ShapePainter
             ? ShapePaint.Linear(CanvasColor.Vertex(style.GradientFrom, tint, alpha, grey), CanvasColor.Vertex(style.GradientTo, tint, alpha, grey), style.GradientAngle, 0, 0, w, h)
             : ShapePaint.Flat(CanvasColor.Vertex(style.Fill, tint, alpha, grey));
         bool glow = style.GlowRadius > 0 && style.GlowColor.A > 0;
+        bool opaque = IsOpaque(fill);
         bool outline = style.OutlineWidth > 0 && style.OutlineColor.A > 0;
         ShapePaint glowPaint = glow ? ShapePaint.Flat(CanvasColor.Vertex(style.GlowColor, tint, alpha, grey)) : default;
         ShapePaint linePaint = outline ? ShapePaint.Flat(CanvasColor.Vertex(style.OutlineColor, tint, alpha, grey)) : default;
@@ -79,10 +91,11 @@ public sealed class ShapePainter
             default:
             {
                 float r = style.Kind == UiShapeKind.RoundRect ? MathF.Min(style.CornerRadius, MathF.Min(w, h) * 0.5f) : 0;
-                if (glow) Glow(0, 0, w, h, r, r, style.GlowRadius, glowPaint);
+                bool round = r * PixelScale >= 0.5f;
+                if (glow) Glow(0, 0, w, h, r, r, style.GlowRadius, glowPaint, opaque, round ? r : 0);
                 if (!fill.IsInvisible)
                 {
-                    if (r * PixelScale >= 0.5f) RoundRect(0, 0, w, h, r, r, fill);
+                    if (round) RoundRect(0, 0, w, h, r, r, fill);
                     else Rect(0, 0, w, h, fill);
                 }
                 if (outline)
@@ -95,13 +108,127 @@ public sealed class ShapePainter
         }
     }
 
+    private static bool IsOpaque(in ShapePaint fill) => fill.From.A == 255 && (!fill.IsGradient || fill.To.A == 255);
+
+    /// <summary>
+    /// The parts of a shape (as <see cref="Shape"/> draws it under the current transform) that it paints fully
+    /// opaque, in target pixels: none unless the transform keeps axes and the fill is opaque; a rounded
+    /// rectangle gives the two bands between its corners. Returns how many were written.
+    /// </summary>
+    public int OpaqueRects(UiShapeStyle style, float w, float h, UiColor tint, float alpha, bool grey, Span<PixelRect> into)
+    {
+        if (!_axisAligned || w <= 0 || h <= 0 || alpha < 1f || into.Length < 2) return 0;
+        if (style.Kind is not (UiShapeKind.Rect or UiShapeKind.RoundRect)) return 0;
+        bool opaque = style.HasGradient
+            ? CanvasColor.Vertex(style.GradientFrom, tint, alpha, grey).A == 255 && CanvasColor.Vertex(style.GradientTo, tint, alpha, grey).A == 255
+            : CanvasColor.Vertex(style.Fill, tint, alpha, grey).A == 255;
+        if (!opaque) return 0;
+        float r = style.Kind == UiShapeKind.RoundRect ? MathF.Min(style.CornerRadius, MathF.Min(w, h) * 0.5f) : 0;
+        if (r * PixelScale < 0.5f)
+        {
+            into[0] = ToPixels(0, 0, w, h);
+            return 1;
+        }
+        into[0] = ToPixels(r, 0, w - r, h);
+        into[1] = ToPixels(0, r, w, h - r);
+        return 2;
+    }
+
+    /// <summary>A rectangle of own coordinates in target pixels (the transform keeps axes).</summary>
+    private PixelRect ToPixels(float x0, float y0, float x1, float y1)
+    {
+        Vector2 a = P(x0, y0), b = P(x1, y1);
+        return new PixelRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
     /// <summary>A filled rectangle.</summary>
     public void Rect(float x, float y, float w, float h, in ShapePaint paint)
     {
         if (w <= 0 || h <= 0) return;
         XnaVector2 uv = _atlas.WhiteUv;
-        _batch.Quad(_atlas.White.Texture, P(x, y), P(x + w, y), P(x + w, y + h), P(x, y + h), uv, uv,
-            paint.At(new Vector2(x, y)), paint.At(new Vector2(x + w, y)), paint.At(new Vector2(x + w, y + h)), paint.At(new Vector2(x, y + h)));
+        Piece(_atlas.White.Texture, x, y, x + w, y + h, uv, uv, paint);
+    }
+
+    /// <summary>
+    /// A textured rectangle of own coordinates, less what later items of the frame cover: cut down, split into
+    /// tiles when large, or left out.
+    /// </summary>
+    private void Piece(Texture2D texture, float x0, float y0, float x1, float y1, XnaVector2 uv0, XnaVector2 uv1, in ShapePaint paint)
+    {
+        if (Occlusion != null && _axisAligned)
+        {
+            PixelRect px = ToPixels(x0, y0, x1, y1);
+            if (Occlusion.AnyAfter(Sequence, px))
+            {
+                if (px.Width * px.Height > SplitArea)
+                {
+                    Tiles(texture, px, x0, y0, x1, y1, uv0, uv1, paint);
+                    return;
+                }
+                PixelRect cut = px;
+                if (!Occlusion.Trim(Sequence, ref cut)) return;
+                if (!cut.Equals(px))
+                {
+                    SubPiece(texture, cut, x0, y0, x1, y1, uv0, uv1, paint);
+                    return;
+                }
+            }
+        }
+        Emit(texture, x0, y0, x1, y1, uv0, uv1, paint);
+    }
+
+    /// <summary>A large rectangle in tiles of the occlusion map's cells, each cut by what covers it; runs of whole tiles go as one quad.</summary>
+    private void Tiles(Texture2D texture, in PixelRect px, float x0, float y0, float x1, float y1, XnaVector2 uv0, XnaVector2 uv1, in ShapePaint paint)
+    {
+        const int tile = OcclusionMap.CellSize;
+        for (float ty = px.Y0; ty < px.Y1;)
+        {
+            float by = MathF.Min(px.Y1, (MathF.Floor(ty / tile) + 1) * tile);
+            float runStart = float.NaN, runEnd = 0;
+            for (float tx = px.X0; tx < px.X1;)
+            {
+                float bx = MathF.Min(px.X1, (MathF.Floor(tx / tile) + 1) * tile);
+                var t = new PixelRect(tx, ty, bx, by);
+                PixelRect cut = t;
+                bool shows = Occlusion!.Trim(Sequence, ref cut);
+                if (shows && cut.Equals(t))
+                {
+                    if (float.IsNaN(runStart)) runStart = tx;
+                    runEnd = bx;
+                }
+                else
+                {
+                    if (!float.IsNaN(runStart)) SubPiece(texture, new PixelRect(runStart, ty, runEnd, by), x0, y0, x1, y1, uv0, uv1, paint);
+                    runStart = float.NaN;
+                    if (shows) SubPiece(texture, cut, x0, y0, x1, y1, uv0, uv1, paint);
+                }
+                tx = bx;
+            }
+            if (!float.IsNaN(runStart)) SubPiece(texture, new PixelRect(runStart, ty, runEnd, by), x0, y0, x1, y1, uv0, uv1, paint);
+            ty = by;
+        }
+    }
+
+    /// <summary>The part of a rectangle of own coordinates that covers the pixel rectangle <paramref name="part"/>.</summary>
+    private void SubPiece(Texture2D texture, in PixelRect part, float x0, float y0, float x1, float y1, XnaVector2 uv0, XnaVector2 uv1, in ShapePaint paint)
+    {
+        // back to own coordinates (the transform keeps axes, either may be mirrored)
+        float ax = (part.X0 - _m.M31) / _m.M11, bx = (part.X1 - _m.M31) / _m.M11;
+        float ay = (part.Y0 - _m.M32) / _m.M22, by = (part.Y1 - _m.M32) / _m.M22;
+        float sx0 = Math.Clamp(MathF.Min(ax, bx), x0, x1), sx1 = Math.Clamp(MathF.Max(ax, bx), x0, x1);
+        float sy0 = Math.Clamp(MathF.Min(ay, by), y0, y1), sy1 = Math.Clamp(MathF.Max(ay, by), y0, y1);
+        if (sx1 <= sx0 || sy1 <= sy0) return;
+        Emit(texture, sx0, sy0, sx1, sy1, LerpUv(uv0, uv1, x0, y0, x1, y1, sx0, sy0), LerpUv(uv0, uv1, x0, y0, x1, y1, sx1, sy1), paint);
+    }
+
+    private static XnaVector2 LerpUv(XnaVector2 uv0, XnaVector2 uv1, float x0, float y0, float x1, float y1, float x, float y) => new(
+        x1 > x0 ? uv0.X + (uv1.X - uv0.X) * ((x - x0) / (x1 - x0)) : uv0.X,
+        y1 > y0 ? uv0.Y + (uv1.Y - uv0.Y) * ((y - y0) / (y1 - y0)) : uv0.Y);
+
+    private void Emit(Texture2D texture, float x0, float y0, float x1, float y1, XnaVector2 uv0, XnaVector2 uv1, in ShapePaint paint)
+    {
+        _batch.Quad(texture, P(x0, y0), P(x1, y0), P(x1, y1), P(x0, y1), uv0, uv1,
+            paint.At(new Vector2(x0, y0)), paint.At(new Vector2(x1, y0)), paint.At(new Vector2(x1, y1)), paint.At(new Vector2(x0, y1)));
     }
 
     /// <summary>A band of the given width just inside a rectangle's edge.</summary>
@@ -139,8 +266,12 @@ public sealed class ShapePainter
         NineSlice(region, r, x, y, w, h, rx, ry, paint, band < r * 4);
     }
 
-    /// <summary>A soft halo reaching <paramref name="radius"/> outside a rounded rectangle, drawn under it.</summary>
-    public void Glow(float x, float y, float w, float h, float rx, float ry, float radius, in ShapePaint paint)
+    /// <summary>
+    /// A soft halo reaching <paramref name="radius"/> outside a rounded rectangle, drawn under it. Under an
+    /// opaque fill (corner radius <paramref name="fillRadius"/>) only what shows around it is drawn: the halo
+    /// stops at the fill's straight edges, which both share exactly.
+    /// </summary>
+    public void Glow(float x, float y, float w, float h, float rx, float ry, float radius, in ShapePaint paint, bool underOpaque = false, float fillRadius = 0)
     {
         rx = MathF.Min(rx, w * 0.5f);
         ry = MathF.Min(ry, h * 0.5f);
@@ -149,8 +280,25 @@ public sealed class ShapePainter
         int g = Math.Max(1, (int)MathF.Round(total * glowPx / MathF.Max(corePx + glowPx, 1e-4f)));
         int core = Math.Max(0, total - g);
         AtlasRegion region = _atlas.Get(new ShapeKey(ShapeTextureKind.Glow, core, g));
-        NineSlice(region, core + g, x - radius, y - radius, w + 2 * radius, h + 2 * radius, rx + radius, ry + radius, paint, true);
+        if (underOpaque)
+        {
+            float fr = MathF.Min(fillRadius, MathF.Min(w, h) * 0.5f);
+            // The fill's two opaque bands, a hair wider across so pieces that end where they do count as
+            // spanned, and a pixel in from its edges: the edge pixels sample the mask's border (blended
+            // with the padding), so the halo stays under them.
+            const float e = 1e-3f;
+            float px = 1f / MathF.Max(_sx, 1e-4f), py = 1f / MathF.Max(_sy, 1e-4f);
+            _holeA = new PixelRect(x + fr - e, y + py, x + w - fr + e, y + h - py);
+            _holeB = new PixelRect(x + px, y + fr - e, x + w - px, y + h - fr + e);
+            _hole = true;
+        }
+        try { NineSlice(region, core + g, x - radius, y - radius, w + 2 * radius, h + 2 * radius, rx + radius, ry + radius, paint, true); }
+        finally { _hole = false; }
     }
+
+    // own-coordinate bands a nine-slice leaves out (an opaque fill drawn over it next)
+    private PixelRect _holeA, _holeB;
+    private bool _hole;
 
     /// <summary>
     /// Stretches a (2R+1)-texel mask over a rectangle: its four R x R corners become (cw x ch) corners,
@@ -165,9 +313,7 @@ public sealed class ShapePainter
         {
             // an ellipse: the four corners meet, so the whole mask stretched over one quad draws the same
             // (its one-texel middle row and column become a sliver) with a quarter of the triangles
-            XnaVector2 a = region.Uv(0, 0), b = region.Uv(2 * r + 1, 2 * r + 1);
-            _batch.Quad(region.Texture, P(x, y), P(x + w, y), P(x + w, y + h), P(x, y + h), a, b,
-                paint.At(new Vector2(x, y)), paint.At(new Vector2(x + w, y)), paint.At(new Vector2(x + w, y + h)), paint.At(new Vector2(x, y + h)));
+            Piece(region.Texture, x, y, x + w, y + h, region.Uv(0, 0), region.Uv(2 * r + 1, 2 * r + 1), paint);
             return;
         }
         Span<float> xs = stackalloc float[4] { x, x + cw, x + w - cw, x + w };
@@ -184,8 +330,16 @@ public sealed class ShapePainter
                 float x0 = xs[col], x1 = xs[col + 1];
                 if (x1 - x0 <= 1e-4f) continue;
                 XnaVector2 uv0 = region.Uv(us[col * 2], us[row * 2]), uv1 = region.Uv(us[col * 2 + 1], us[row * 2 + 1]);
-                _batch.Quad(region.Texture, P(x0, y0), P(x1, y0), P(x1, y1), P(x0, y1), uv0, uv1,
-                    paint.At(new Vector2(x0, y0)), paint.At(new Vector2(x1, y0)), paint.At(new Vector2(x1, y1)), paint.At(new Vector2(x0, y1)));
+                if (_hole)
+                {
+                    var piece = new PixelRect(x0, y0, x1, y1);
+                    TrimResult a = piece.TrimBy(_holeA);
+                    if (a == TrimResult.Gone || (a != TrimResult.Gone && piece.TrimBy(_holeB) == TrimResult.Gone) || piece.IsEmpty) continue;
+                    XnaVector2 cut0 = LerpUv(uv0, uv1, x0, y0, x1, y1, piece.X0, piece.Y0), cut1 = LerpUv(uv0, uv1, x0, y0, x1, y1, piece.X1, piece.Y1);
+                    Piece(region.Texture, piece.X0, piece.Y0, piece.X1, piece.Y1, cut0, cut1, paint);
+                    continue;
+                }
+                Piece(region.Texture, x0, y0, x1, y1, uv0, uv1, paint);
             }
         }
     }
@@ -193,7 +347,7 @@ public sealed class ShapePainter
     /// <summary>A textured quad over a rectangle of own coordinates (images, glyphs).</summary>
     public void Textured(Texture2D texture, float x, float y, float w, float h, XnaVector2 uv0, XnaVector2 uv1, Color color)
     {
-        _batch.Quad(texture, P(x, y), P(x + w, y), P(x + w, y + h), P(x, y + h), uv0, uv1, color, color, color, color);
+        Piece(texture, x, y, x + w, y + h, uv0, uv1, ShapePaint.Flat(color));
     }
 
     private int LocalPoints(UiShapeStyle style, float w, float h)

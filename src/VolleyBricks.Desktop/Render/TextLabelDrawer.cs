@@ -9,8 +9,8 @@ namespace VolleyBricks.Desktop;
 /// Draws labels with the text engine: the whole text shaped and laid out in the label's box (bidi,
 /// font fallback, wrapping and alignment by the engine), its glyph quads sent through the canvas batch
 /// under the label's transform, after its shadow and outline. Numbers (text made only of digits, signs
-/// and separators) use the engine's digit strip instead: no shaping and no cache entry, which also keeps
-/// texts that the game rewrites in place out of the engine's string-keyed cache.
+/// and separators) use the engine's digit strip instead: no shaping and no cache entry; they are read from
+/// the label's characters as they are now, so text buffers the game rewrites in place need no string.
 /// </summary>
 public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
 {
@@ -22,14 +22,21 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
 
     private readonly TextEngine _engine;
     private readonly GlyphPages _pages;
+    private readonly ShapeAtlas _shapes;
+    private readonly OutlineMasks _outlines;
     private GlyphQuad[] _digitQuads = new GlyphQuad[32];
 
     /// <param name="shapes">The renderer's shape atlas, whose first page keeps room for the first glyph page.</param>
     public TextLabelDrawer(GraphicsDevice device, TextEngine engine, ShapeAtlas shapes)
     {
         _engine = engine;
+        _shapes = shapes;
         _pages = new GlyphPages(device, engine.Atlas, shapes);
+        _outlines = new OutlineMasks(shapes, engine.Atlas, OutlineDirections);
     }
+
+    /// <summary>Outline masks made so far (one per glyph, width and opacity).</summary>
+    public int OutlineMaskCount => _outlines.Count;
 
     public TextEngine Engine => _engine;
 
@@ -40,19 +47,21 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
 
     public void Draw(UiLabel label, in Matrix3x2 toPixels, float pixelsPerUnit, UiColor tint, float alpha, bool grey, ShapePainter painter)
     {
-        float fontSize = label.FontSize;
+        // a text that would run past its box is drawn at the smaller size the label fitted it to
+        float fontSize = label.DrawFontSize;
         int size = Math.Max(1, (int)MathF.Round(fontSize * pixelsPerUnit));
         // layout pixels per unit of the label's own coordinates
         float s = size / fontSize;
         float boxW = label.AutoSize && !label.Wrap ? 0 : label.Width * s;
         float boxH = label.AutoSize ? 0 : label.Height * s;
-        string text = label.Text;
         bool rich = label is UiRichLabel;
 
         ReadOnlySpan<GlyphQuad> quads;
-        if (!rich && IsNumber(text))
+        // numbers are drawn from the label's characters as they are now (a text buffer the game rewrites in
+        // place, or the text), without a string
+        if (!rich && IsNumber(label.TextSpan))
         {
-            quads = LayoutNumber(text, size, label.Bold, ToText(label.Color), label.Align, label.VAlign, boxW, boxH);
+            quads = LayoutNumber(label.TextSpan, size, label.Bold, ToText(label.Color), label.Align, label.VAlign, boxW, boxH);
             DigitLabels++;
         }
         else
@@ -66,6 +75,7 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
                 Wrap = label.Wrap,
                 LineSpacing = label.LineSpacing * s,
             };
+            string text = label.Text;
             TextLayout layout = rich ? _engine.LayoutRich(text, style) : _engine.Layout(text, style);
             quads = layout.Glyphs;
             ShapedLabels++;
@@ -79,11 +89,7 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
         if (label.ShadowColor.A > 0)
             Emit(painter, quads, label.ShadowOffset.X, label.ShadowOffset.Y, inv, label.ShadowColor, tint, alpha, grey);
         if (label.OutlineWidth > 0 && label.OutlineColor.A > 0)
-        {
-            float w = label.OutlineWidth;
-            foreach (Vector2 d in OutlineDirections)
-                Emit(painter, quads, d.X * w, d.Y * w, inv, label.OutlineColor, tint, alpha, grey);
-        }
+            EmitOutline(painter, quads, label.OutlineWidth * s, inv, label.OutlineColor, tint, alpha, grey);
         Emit(painter, quads, 0, 0, inv, null, tint, alpha, grey);
     }
 
@@ -103,10 +109,33 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
         }
     }
 
-    private ReadOnlySpan<GlyphQuad> LayoutNumber(string text, int size, bool bold, TextColor color, UiTextAlign align,
+    /// <summary>
+    /// The outline under the text: per glyph one quad of its outline mask, in the outline colour. The mask
+    /// holds the colour's own opacity (and the glyph colour's), so a style needs one mask per glyph; the
+    /// tint's and the node's alpha scale it (exact while they are whole, as they are but in fades).
+    /// </summary>
+    private void EmitOutline(ShapePainter painter, ReadOnlySpan<GlyphQuad> quads, float widthPx, float inv, UiColor colour,
+        UiColor tint, float alpha, bool grey)
+    {
+        Microsoft.Xna.Framework.Color c = CanvasColor.Vertex(new UiColor(colour.R, colour.G, colour.B, 255), tint, alpha, grey);
+        if (c.A == 0) return;
+        for (int i = 0; i < quads.Length; i++)
+        {
+            GlyphQuad q = quads[i];
+            if (!q.HasInk || q.Page >= _pages.Count) continue;
+            byte opacity = (byte)((colour.A * q.Color.A + 127) / 255);
+            if (opacity == 0) continue;
+            OutlineMasks.Mask m = _outlines.Get(q.Page, q.SrcX, q.SrcY, q.Width, q.Height, widthPx, opacity);
+            AtlasRegion r = m.Region;
+            painter.Textured(r.Texture, (q.X - m.Pad) * inv, (q.Y - m.Pad) * inv, r.Width * inv, r.Height * inv,
+                r.Uv(0, 0), r.Uv(r.Width, r.Height), c);
+        }
+    }
+
+    private ReadOnlySpan<GlyphQuad> LayoutNumber(ReadOnlySpan<char> text, int size, bool bold, TextColor color, UiTextAlign align,
         UiTextVAlign valign, float boxW, float boxH)
     {
-        ReadOnlySpan<char> t = text.AsSpan().TrimEnd(' ');
+        ReadOnlySpan<char> t = text.TrimEnd(' ');
         if (t.IsEmpty) return ReadOnlySpan<GlyphQuad>.Empty;
         DigitStrip strip = _engine.GetDigitStrip(size, bold);
         if (_digitQuads.Length < t.Length) _digitQuads = new GlyphQuad[Math.Max(t.Length, _digitQuads.Length * 2)];
@@ -123,7 +152,7 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
     }
 
     /// <summary>Text the digit strip can draw on one line.</summary>
-    public static bool IsNumber(string text)
+    public static bool IsNumber(ReadOnlySpan<char> text)
     {
         if (text.Length == 0 || text.Length > 64) return false;
         foreach (char c in text)

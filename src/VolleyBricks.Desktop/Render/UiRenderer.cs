@@ -19,6 +19,7 @@ public sealed class UiRenderer : IDisposable
     private static readonly XnaVector2 Uv0 = new(0, 0), Uv1 = new(1, 1);
 
     private readonly Dictionary<Type, IDrawKind> _kinds = new();
+    private readonly OcclusionMap _occlusion = new();
     private float _pixelsPerUnit = 1;
 
     /// <param name="glyphPageSize">Size of the text engine's glyph pages: the first one shares the shape atlas's first page (0: none).</param>
@@ -44,6 +45,15 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Items drawn in the last frame.</summary>
     public int ItemsDrawn { get; private set; }
 
+    /// <summary>
+    /// Leaves out what later items paint over with opaque shapes (on unless turned off); the picture is the
+    /// same either way.
+    /// </summary>
+    public bool CullHidden { get; set; } = true;
+
+    /// <summary>Opaque rectangles found in the last frame.</summary>
+    public int OpaqueRects => _occlusion.Count;
+
     /// <summary>Draws nodes of exactly type <paramref name="nodeType"/> with <paramref name="kind"/> (replacing any earlier one).</summary>
     public void RegisterKind(Type nodeType, IDrawKind kind) => _kinds[nodeType] = kind;
 
@@ -62,6 +72,9 @@ public sealed class UiRenderer : IDisposable
         Batch.Begin(width, height);
         Matrix3x2 unitToPixels = Matrix3x2.CreateScale(pixelsPerUnit);
         _pixelsPerUnit = pixelsPerUnit;
+        _occlusion.Reset(width, height);
+        if (CullHidden) FindOpaque(list, full, unitToPixels);
+        Painter.Occlusion = CullHidden ? _occlusion : null;
         int drawn = 0;
         for (int i = 0; i < list.Count; i++)
         {
@@ -70,10 +83,53 @@ public sealed class UiRenderer : IDisposable
             Batch.SetScissor(item.HasClip ? ClipRect(item.Clip, pixelsPerUnit, full) : full);
             if (Batch.Scissor.Width <= 0 || Batch.Scissor.Height <= 0) continue;
             Matrix3x2 toPixels = pixelsPerUnit == 1f ? item.World : item.World * unitToPixels;
+            Painter.Sequence = i;
             if (DrawItem(item, toPixels)) drawn++;
         }
+        Painter.Occlusion = null;
         Batch.End();
         ItemsDrawn = drawn;
+    }
+
+    /// <summary>Notes the opaque parts of every shape that will be drawn, within its clip.</summary>
+    private void FindOpaque(UiDrawList list, Rectangle full, in Matrix3x2 unitToPixels)
+    {
+        Span<PixelRect> rects = stackalloc PixelRect[2];
+        for (int i = 0; i < list.Count; i++)
+        {
+            UiDrawItem item = list[i];
+            if (item.Alpha < 1f) continue;
+            UiNode node = item.Node;
+            UiShapeStyle? style;
+            UiRect rect;
+            switch (node)
+            {
+                case UiShape shape:
+                    style = shape.Style;
+                    rect = new UiRect(0, 0, shape.Width, shape.Height);
+                    break;
+                case UiImage { Item: { Kind: UiItemKind.Vector, Style: { } s } }:
+                    style = s;
+                    rect = new UiRect(0, 0, node.Width, node.Height);
+                    break;
+                case UiItemView { Item: { Kind: UiItemKind.Vector, Style: { } s } } view:
+                    style = s;
+                    rect = view.ContentRect;
+                    break;
+                default:
+                    continue;
+            }
+            if (_kinds.Count > 0 && _kinds.ContainsKey(node.GetType())) continue;
+            Rectangle scissor = item.HasClip ? ClipRect(item.Clip, _pixelsPerUnit, full) : full;
+            if (scissor.Width <= 0 || scissor.Height <= 0 || rect.Width <= 0 || rect.Height <= 0) continue;
+            Matrix3x2 toPixels = _pixelsPerUnit == 1f ? item.World : item.World * unitToPixels;
+            if (rect.X != 0 || rect.Y != 0) toPixels = Matrix3x2.CreateTranslation(rect.X, rect.Y) * toPixels;
+            UiColor tint = node is UiImage image ? image.Color.Multiply(item.Tint) : item.Tint;
+            Painter.SetTransform(toPixels);
+            int n = Painter.OpaqueRects(style, rect.Width, rect.Height, tint, item.Alpha, item.Grey, rects);
+            var clip = new PixelRect(scissor.X, scissor.Y, scissor.Right, scissor.Bottom);
+            for (int k = 0; k < n; k++) _occlusion.Add(i, rects[k].Intersect(clip));
+        }
     }
 
     private bool DrawItem(in UiDrawItem item, in Matrix3x2 toPixels)
@@ -97,7 +153,7 @@ public sealed class UiRenderer : IDisposable
                 // a loader is a panel: its own colour is already in the inherited tint
                 DrawPackageItem(viewItem, view.ContentRect, toPixels, item.Tint, item.Alpha, item.Grey);
                 return true;
-            case UiLabel label when Labels != null && label.Text.Length > 0:
+            case UiLabel label when Labels != null && label.TextSpan.Length > 0:
                 Labels.Draw(label, toPixels, _pixelsPerUnit, item.Tint, item.Alpha, item.Grey, Painter);
                 return true;
             default:

@@ -15,7 +15,8 @@ public sealed class AndroidUtils : ISDKUtils
     {
         TaskMgr.OnShare();
         AnalyseUtils.Event("share", title);
-        NoxUtils.AdsUtils.copyTextToClipboard(AppActivity.Current, title, context);
+        // the player is told the text is ready to paste (a phone says so itself)
+        if (NoxUtils.AdsUtils.copyTextToClipboard(AppActivity.Current, title, context)) Notice.Show(UiText.Of(LanguageLib.Copied));
     }
 
     public override void JumpAppStore() => NoxUtils.AdsUtils.JumpAppStore(AppActivity.Current);

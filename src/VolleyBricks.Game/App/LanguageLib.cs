@@ -11,13 +11,26 @@ public static class LanguageLib
         English: "Sound Off",
         ChineseSimplified: "声音关闭",
         ChineseTraditional: "聲音關閉",
-        Russian: "Звук выключен",
+        Russian: "Выключить звук",
         French: "Sound Off",
         Spanish: "Sonido apagado",
         Japanese: "サウンドオフ",
         Arabic: "كتم",
         Korean: "음소거",
         Portuguese: "Som desligado");
+
+    /// <summary>the notice after sharing: the text is on the clipboard</summary>
+    public static readonly IReadOnlyDictionary<string, string> Copied = Texts(
+        English: "Copied to the clipboard",
+        ChineseSimplified: "已复制到剪贴板",
+        ChineseTraditional: "已複製到剪貼簿",
+        Russian: "Скопировано в буфер обмена",
+        French: "Copié dans le presse-papiers",
+        Spanish: "Copiado al portapapeles",
+        Japanese: "クリップボードにコピーしました",
+        Arabic: "تم النسخ إلى الحافظة",
+        Korean: "클립보드에 복사했습니다",
+        Portuguese: "Copiado para a área de transferência");
 
     /// <summary>add-ball bonus window</summary>
     public static readonly IReadOnlyDictionary<string, string> Gold = Texts(
@@ -76,11 +89,11 @@ public static class LanguageLib
         English: "Lv:",
         ChineseSimplified: "关卡:",
         ChineseTraditional: "關卡:",
-        Russian: "точек:",
+        Russian: "Уровень:",
         French: "Niveau:",
         Spanish: "Nivel:",
         Japanese: "レベル:",
-        Arabic: "نقاط:",
+        Arabic: "المستوى:",
         Korean: "레벨:",
         Portuguese: "Nível:");
 
@@ -89,11 +102,11 @@ public static class LanguageLib
         English: "LEVEL:",
         ChineseSimplified: "关卡:",
         ChineseTraditional: "關卡:",
-        Russian: "точек:",
+        Russian: "УРОВЕНЬ:",
         French: "Niveau:",
         Spanish: "Nivel:",
         Japanese: "レベル:",
-        Arabic: "نقاط:",
+        Arabic: "المستوى:",
         Korean: "레벨:",
         Portuguese: "Nível:");
 

@@ -121,6 +121,9 @@ public sealed class MyData
 
     public int EndLessHeight = 1;
 
+    /// <summary>The saved endless run's launch point (board x); the middle when none was saved.</summary>
+    public int EndLessDotX = GameWnd.StartX;
+
     public int _CurCtlIndex;
 
     /// <summary>Loads the player's values; the skins and the endless save follow 0.5 s later.</summary>
@@ -147,6 +150,9 @@ public sealed class MyData
     }
 
     private static PrefStore Prefs => Core.Prefs;
+
+    /// <summary>A stored launch x outside the walls (an old or damaged store) is the middle again.</summary>
+    public static int ClampLaunchX(int x) => x >= GameWnd.MinLaunchX && x <= GameWnd.MaxLaunchX ? x : GameWnd.StartX;
 
     /// <summary>Most balls a saved endless game comes back with (far beyond any played run).</summary>
     public const int MaxEndlessBalls = 9999;
@@ -180,6 +186,7 @@ public sealed class MyData
         EndLessScore = Bounded("EndLessScore", Prefs.GetInt("EndLessScore", 0), 0, int.MaxValue);
         EndLessHeight = Bounded("EndLessHeight", Prefs.GetInt("EndLessHeight", 0), 0, MaxEndlessHeight);
         EndLessBallNum = Bounded("EndLessBallNum", Prefs.GetInt("EndLessBallNum", 1), 1, MaxEndlessBalls);
+        EndLessDotX = ClampLaunchX(Prefs.GetInt("EndLessDotX", GameWnd.StartX));
         if (JsonUtil.FromJson<Serialization<int>>(Prefs.GetString("BlockNumArr", ""), "BlockNumArr") is { } numArr)
         {
             BlockNumArr = numArr.ToList();

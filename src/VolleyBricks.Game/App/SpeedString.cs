@@ -1,20 +1,19 @@
+using VolleyBricks.Platform.Ui;
+
 namespace VolleyBricks.Game.App;
 
 /// <summary>
 /// A text of fixed width whose characters are overwritten in place, for numbers that change every frame
 /// (block numbers, score, ball count, hit texts). <see cref="string_base"/> is made once and never
-/// replaced; a display given it shows the new characters when it is told to refresh. Characters not
-/// written since the last <see cref="Clear"/> stay spaces. Nothing here allocates after construction.
+/// replaced: a text buffer that labels show (<see cref="UiLabel.TextBuffer"/>, <see cref="UiButton.SetTitle"/>),
+/// drawn from its characters with no string made; a display given it again refreshes its layout.
+/// Characters not written since the last <see cref="Clear"/> stay spaces. Nothing here allocates after
+/// construction.
 /// </summary>
-/// <remarks>
-/// The visible string is written through a pinned pointer. It is a private instance made here (never
-/// interned, never a literal), so no other text shares its storage; do not use it as a dictionary key,
-/// since its contents change.
-/// </remarks>
 public sealed class SpeedString
 {
     /// <summary>The visible text: exactly <see cref="Capacity"/> characters, changed in place.</summary>
-    public readonly string string_base;
+    public readonly UiTextBuffer string_base;
 
     /// <summary>Scratch for the digits of one number: a sign and up to ten digits.</summary>
     private readonly char[] int_parser = new char[11];
@@ -31,8 +30,7 @@ public sealed class SpeedString
     {
         ArgumentOutOfRangeException.ThrowIfNegative(capacity);
         Capacity = capacity;
-        // string.Create always makes a fresh instance, even for tiny widths.
-        string_base = capacity == 0 ? string.Empty : string.Create(capacity, 0, static (span, _) => span.Fill(' '));
+        string_base = new UiTextBuffer(capacity);
     }
 
     /// <summary>All spaces; the next write starts at the first character.</summary>
@@ -100,7 +98,8 @@ public sealed class SpeedString
         return digits;
     }
 
-    public override string ToString() => string_base;
+    /// <summary>The visible text as a string (made only when read after a change).</summary>
+    public override string ToString() => string_base.ToString();
 
     private void Reserve(int more)
     {
@@ -109,19 +108,16 @@ public sealed class SpeedString
             throw new ArgumentOutOfRangeException(nameof(more), $"text of width {Capacity} cannot take {Length + more} characters");
     }
 
-    private unsafe void Put(char c)
+    private void Put(char c)
     {
-        fixed (char* p = string_base) p[Length] = c;
+        string_base[Length] = c;
         Length++;
     }
 
-    private unsafe void Fill(char c, int n)
+    private void Fill(char c, int n)
     {
         if (n <= 0) return;
-        fixed (char* p = string_base)
-        {
-            for (int k = 0; k < n; k++) p[Length + k] = c;
-        }
+        string_base.Fill(Length, n, c);
         Length += n;
     }
 }

@@ -38,7 +38,8 @@ public sealed class SpeedMgr
     /// <summary>Back to normal speed at once.</summary>
     public void Reset()
     {
-        transition?.Stop();
+        // a pulse cut short would leave the label enlarged and pale: it ends where its last key puts it
+        transition?.Stop(jumpToEnd: true);
         cur_lv_speed = 0;
         CurTime = 0;
         end_speed = 1.0f;

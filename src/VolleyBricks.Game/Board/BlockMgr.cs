@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Diagnostics.CodeAnalysis;
+using VolleyBricks.Game.Effects;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Board;
@@ -99,6 +101,7 @@ public sealed class BlockMgr
             MaxHeight = DefultHeight;
             UpdateLoadBlock(0, false);
         }
+        PoolsMgr.inst.WarmBoardEffects();
     }
 
     public void AddData(int h, ushort index, BlockType type, int num) => _ModelMgr.AddData(h, index, type, num);
@@ -463,6 +466,7 @@ public sealed class BlockMgr
         data.EndLessScore = isFail ? 0 : data._Lv_Score;
         // Balls lent by an idle descent go back at the end of their volley: they are not the player's to keep.
         data.EndLessBallNum = isFail ? 1 : game != null ? Math.Max(1, game._BallNum - game.SubBallNum) : 1;
+        data.EndLessDotX = isFail || game == null ? GameWnd.StartX : MyData.ClampLaunchX((int)MathF.Round(game.endDot.X));
 
         List<byte> types = data.BlockTypeArr;
         List<int> nums = data.BlockNumArr;
@@ -488,7 +492,10 @@ public sealed class BlockMgr
         prefs.SetInt("EndLessScore", data.EndLessScore);
         prefs.SetInt("EndLessHeight", data.EndLessHeight);
         prefs.SetInt("EndLessBallNum", data.EndLessBallNum);
+        prefs.SetInt("EndLessDotX", data.EndLessDotX);
         prefs.SetString("BlockTypeArr", JsonUtil.ToJson(new Serialization<byte>(types)));
         prefs.SetString("BlockNumArr", JsonUtil.ToJson(new Serialization<int>(nums)));
+        Core.Log.Log(string.Create(CultureInfo.InvariantCulture,
+            $"endless run saved: height {data.EndLessHeight}, score {data.EndLessScore}, balls {data.EndLessBallNum}, launch x {data.EndLessDotX}, {nums.Count} numbered blocks"));
     }
 }

@@ -93,7 +93,7 @@ public class HPBlock : BlockBase
         SpeedString txt = v < 10 ? _Txt1 : v < 100 ? _Txt2 : v < 1000 ? _Txt3 : v < 10000 ? _Txt4 : _txtLong ??= new SpeedString(10);
         txt.Clear();
         txt.Append(v);
-        if (box != null) box.Title = txt.string_base;
+        box?.SetTitle(txt.string_base);
         SetColor();
         hp_change = 0;
     }

@@ -17,6 +17,7 @@ public static class EffectAssets
     public const string Buff = "M_2D_Buff_03";
     public const string FireWork = "Box/fire_work";
     public const string Firefly = "Effect/prefab/effect_firefly";
+    public const string Wind = "Effect/prefab/effect_wind";
 
     /// <summary>The beam of a line strike: a component of the package "Game" with the transition "show".</summary>
     public const string Jiguan = "jiguan";
@@ -25,7 +26,7 @@ public static class EffectAssets
     /// <summary>Every particle effect the game loads.</summary>
     public static readonly string[] Particles =
     {
-        MatchBlock, BoosterCrash, StarTx, SmallStarTx, Lipao, Block, Bom, FireHit, Buff, FireWork, Firefly,
+        MatchBlock, BoosterCrash, StarTx, SmallStarTx, Lipao, Block, Bom, FireHit, Buff, FireWork, Firefly, Wind,
     };
 
     /// <summary>The particle file of an effect name, relative to the assets folder.</summary>

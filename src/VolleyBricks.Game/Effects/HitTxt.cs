@@ -7,7 +7,7 @@ namespace VolleyBricks.Game.Effects;
 /// A floating text over the board (a break's score, a booster's "success"): pops in, rises 25 units in a
 /// second, stays for its display time and goes back to the pool.
 /// </summary>
-public sealed class HitTxt : IPool
+public sealed class HitTxt : IPool, IPoolPrepare
 {
     public const float FontSize = 22;
     public const float PopSeconds = 0.25f;
@@ -54,7 +54,7 @@ public sealed class HitTxt : IPool
         _num.Clear();
         // Five characters hold every score a volley makes; anything beyond shows as its cap.
         _num.AppendHUD(Math.Clamp(txt, -9999, 99999));
-        label.Text = _num.string_base;
+        label.TextBuffer = _num.string_base;
         Init(pos, 0);
     }
 
@@ -70,6 +70,9 @@ public sealed class HitTxt : IPool
         tweens.ScaleTo(label, Vector2.One, PopSeconds).WithEase(UiEase.BackOut);
         tweens.MoveY(label, pos.Y - RiseTo, RiseSeconds).Then(_riseDone);
     }
+
+    /// <summary>Makes the text field now (it is parked by the pool's reset).</summary>
+    public void Prepare() => Label();
 
     public void Reset()
     {

@@ -8,7 +8,7 @@ namespace VolleyBricks.Game.Effects;
 /// start; places and plays it, and for most kinds hands itself back to its pool a fixed time later on the
 /// UI clock.
 /// </summary>
-public abstract class PooledParticleEffect : IPool
+public abstract class PooledParticleEffect : IPool, IPoolPrepare
 {
     /// <summary>Where effects that hide themselves when handed back are moved.</summary>
     public static readonly Vector2 ParkPos = new(5000, 5000);
@@ -36,6 +36,16 @@ public abstract class PooledParticleEffect : IPool
 
     /// <summary>Parks the effect; kinds whose particles have finished by then do nothing.</summary>
     public virtual void Reset() { }
+
+    /// <summary>Loads the visual where the kind shows it, parked; kinds shown under the UI root say so.</summary>
+    public virtual void Prepare() { }
+
+    /// <summary>The visual made under the UI root at the board's layer and parked out of sight.</summary>
+    protected void PrepareOnBoard()
+    {
+        Load(EffectParents.Root, EffectParents.BoardLayer);
+        Park();
+    }
 
     /// <summary>Moves the visual out of sight, for kinds whose particles may still show when handed back.</summary>
     protected void Park()

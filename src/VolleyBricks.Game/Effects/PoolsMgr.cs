@@ -51,6 +51,33 @@ public sealed class PoolsMgr
 
     public void SetMaxCount(PoolType type, int Count) => PoolOf(type).SetMaxCount(Count);
 
+    /// <summary>
+    /// Makes objects of the kind until the pool has made <paramref name="count"/> and parks them, so that the
+    /// first bursts of a level take parked ones instead of building new ones mid-play.
+    /// </summary>
+    public void Warm(PoolType type, int count)
+    {
+        PoolBase pool = PoolOf(type);
+        int missing = Math.Min(count, pool.maxCount) - pool.CreateCount;
+        if (missing <= 0) return;
+        IPool[] made = new IPool[missing];
+        for (int i = 0; i < missing; i++)
+        {
+            made[i] = pool.Get();
+            (made[i] as IPoolPrepare)?.Prepare();
+        }
+        foreach (IPool p in made) pool.Reset(p);
+    }
+
+    /// <summary>The objects breaks and hits call for, made when a board is set up rather than in the middle of a volley.</summary>
+    public void WarmBoardEffects()
+    {
+        Warm(PoolType.ZfxEffect, 12);
+        Warm(PoolType.SjxEffect, 12);
+        Warm(PoolType.HitTxt, 12);
+        Warm(PoolType.SmallStarEffect, 4);
+    }
+
     private PoolBase PoolOf(PoolType type)
     {
         if (!dic.TryGetValue((int)type, out PoolBase? pool))

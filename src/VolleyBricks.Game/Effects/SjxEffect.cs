@@ -13,6 +13,8 @@ public sealed class SjxEffect : PooledParticleEffect
 
     public override float BackTime => Time;
 
+    public override void Prepare() => PrepareOnBoard();
+
     /// <summary>
     /// Plays at the block's centre (UI root, y negated); <paramref name="x"/> and <paramref name="y"/> are the
     /// mirror signs of the triangle (1, 1 for the one whose solid half is at the bottom right).

@@ -13,6 +13,8 @@ public sealed class SmallStarEffect : PooledParticleEffect
 
     public override float BackTime => Time;
 
+    public override void Prepare() => PrepareOnBoard();
+
     /// <summary>Plays at a point of the UI root given with y negated, scaled by (x, y).</summary>
     public void SetValue(Vector2 pos, float x, float y)
     {

@@ -13,6 +13,8 @@ public sealed class ZfxEffect : PooledParticleEffect
 
     public override float BackTime => Time;
 
+    public override void Prepare() => PrepareOnBoard();
+
     /// <summary>Plays at the block's centre, given on the UI root with y negated (upward y).</summary>
     public void SetValue(Vector2 pos)
     {

@@ -45,12 +45,12 @@ public sealed class BoosterBar
     public readonly ItemMgr TanTan_Btn;
 
     /// <summary>The undo button.</summary>
-    public readonly UiButton? PreGroup_Btn;
+    public readonly UiButton PreGroup_Btn;
 
     /// <summary>The long-aim purchase button.</summary>
-    public readonly UiButton? Ads_Btn;
+    public readonly UiButton Ads_Btn;
 
-    private readonly UiButton? _targetBtn;
+    private readonly UiButton _targetBtn;
 
     // The turn taken at the launch of the volley in flight: what an undo puts back.
     private TurnSnapshot? _launchTurn;
@@ -58,22 +58,23 @@ public sealed class BoosterBar
     /// <summary>The four buttons in the order of the bar (and of the keys 1 to 4).</summary>
     public readonly ItemMgr[] InBarOrder;
 
-    public BoosterBar(GameWnd game, UiPanel? wnd)
+    public BoosterBar(GameWnd game)
     {
         _game = game;
-        ScreenBom_Btn = new ItemMgr(wnd?.Find<UiButton>("ScreenBom_Btn"), ScreenBomLv, MyData.BOM_COIN, 0, ScreenBom);
-        MoreBall_Btn = new ItemMgr(wnd?.Find<UiButton>("MoreBall_Btn"), MoreBallLv, MyData.ADDBALLNUM_COIN, 1, MoreBall);
-        ZhaOneLine_Btn = new ItemMgr(wnd?.Find<UiButton>("ZhaOneLine_Btn"), ZhaOneLineLv, MyData.ZhAYIHAN_COIN, 2, ZhaOneLine);
-        TanTan_Btn = new ItemMgr(wnd?.Find<UiButton>("TanTan_Btn"), TanTanLv, MyData.TANTAN_COIN, 3, TanTan);
+        WndChildren c = game.Children;
+        ScreenBom_Btn = new ItemMgr(c.Required<UiButton>("ScreenBom_Btn"), ScreenBomLv, MyData.BOM_COIN, 0, ScreenBom);
+        MoreBall_Btn = new ItemMgr(c.Required<UiButton>("MoreBall_Btn"), MoreBallLv, MyData.ADDBALLNUM_COIN, 1, MoreBall);
+        ZhaOneLine_Btn = new ItemMgr(c.Required<UiButton>("ZhaOneLine_Btn"), ZhaOneLineLv, MyData.ZhAYIHAN_COIN, 2, ZhaOneLine);
+        TanTan_Btn = new ItemMgr(c.Required<UiButton>("TanTan_Btn"), TanTanLv, MyData.TANTAN_COIN, 3, TanTan);
         InBarOrder = new[] { ScreenBom_Btn, MoreBall_Btn, ZhaOneLine_Btn, TanTan_Btn };
 
-        PreGroup_Btn = wnd?.Find<UiButton>("PreGroup_Btn");
-        PreGroup_Btn?.Clicked.Add(_ => PreGroup());
-        if (PreGroup_Btn?.Find<UiLabel>("title") is { } undoPrice) undoPrice.Text = MyData.BACK_COIN.ToString(CultureInfo.InvariantCulture);
-        Ads_Btn = wnd?.Find<UiButton>("Ads_Btn");
-        Ads_Btn?.Clicked.Add(_ => OnAdsBtn());
-        if (Ads_Btn?.Find<UiLabel>("price") is { } aimPrice) aimPrice.Text = MyData.BuyHJY.ToString(CultureInfo.InvariantCulture);
-        _targetBtn = wnd?.Find<UiButton>("targetBtn");
+        PreGroup_Btn = c.Required<UiButton>("PreGroup_Btn");
+        PreGroup_Btn.Clicked.Add(_ => PreGroup());
+        c.Required<UiLabel>("PreGroup_Btn.title").Text = MyData.BACK_COIN.ToString(CultureInfo.InvariantCulture);
+        Ads_Btn = c.Required<UiButton>("Ads_Btn");
+        Ads_Btn.Clicked.Add(_ => OnAdsBtn());
+        c.Required<UiLabel>("Ads_Btn.price").Text = MyData.BuyHJY.ToString(CultureInfo.InvariantCulture);
+        _targetBtn = c.Required<UiButton>("targetBtn");
         SetTurn(aiming: true);
     }
 
@@ -87,7 +88,7 @@ public sealed class BoosterBar
     /// <summary>The undo is offered only while a volley flies.</summary>
     public void SetTurn(bool aiming)
     {
-        if (PreGroup_Btn != null) PreGroup_Btn.Enabled = !aiming;
+        PreGroup_Btn.Enabled = !aiming;
     }
 
     /// <summary>Redraws the four buttons with the owned counts.</summary>
@@ -192,7 +193,7 @@ public sealed class BoosterBar
             return;
         }
         UiPanel? wnd = _game.Wnd;
-        if (wnd != null && _targetBtn != null)
+        if (wnd != null)
             UIUtils.ShowCoin(null, wnd.FromStage(UIBase.offxy), _targetBtn.ToNode(_targetBtn.Size * 0.5f, wnd), wnd, "shop_miaoz_b", false);
         MyData._OpenTarget += LongAimUses;
         AnalyseUtils.Event("bug_target", "试用黄金瞳");

@@ -21,7 +21,7 @@ public sealed class ButtonBar
         _view.preGroupStatus.Index = 1;
         _view.SwtichBall_Btn.Clicked.Add(_ => OpenShop(3, 1));
         _view.targetBtn.Clicked.Add(_ => OpenShop(2, 2));
-        Boosters = new BoosterBar(game, wnd);
+        Boosters = new BoosterBar(game);
     }
 
     /// <summary>The booster bar: the four boosters, the undo and the long aim for coins.</summary>

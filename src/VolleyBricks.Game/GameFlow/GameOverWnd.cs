@@ -80,15 +80,13 @@ public sealed class GameOverWnd : UIBase
         MainScript.inst?.SetTopLayerAndHidden(true);
         UiPanel? wnd = Wnd;
         bool endless = MyData._GameModel == GameModel.EndLess;
-        nextBtn = wnd?.Find<UiButton>("nextBtn");
+        nextBtn = Children.Required<UiButton>("nextBtn");
         SelectPage(wnd, "status", endless ? StatusEndless : index);
 
-        jdt = wnd?.Find<UiProgressBar>("jdt");
-        if (jdt != null)
-        {
-            jdt.FindSwitch("language")?.Select(MyData.GetLanguage);
-            jdt.Max = RewardMark2;
-        }
+        UiProgressBar bar = Children.Required<UiProgressBar>("jdt");
+        jdt = bar;
+        Children.Switch("language", bar, "jdt").Select(MyData.GetLanguage);
+        bar.Max = RewardMark2;
         reward = old_reward = Core.Prefs.GetInt(RewardStarKey, 0);
         if (endless)
         {
@@ -96,34 +94,34 @@ public sealed class GameOverWnd : UIBase
             // The run is over: its score goes to the endless leaderboard the rank display reads.
             MainScript.userSDK?.ReportScore(MyData.inst?._Lv_Score ?? 0, Core.Settings.EndlessLeaderboardId);
         }
-        if (jdt != null) jdt.Value = old_reward;
+        bar.Value = old_reward;
 
         isWin = index == 1;
         _btnOnclick = false;
-        _LookAdsBtn = wnd?.Find<UiButton>("LookAdsBtn");
-        _GameModel = wnd?.FindSwitch("GameModel");
-        wnd?.Find<UiButton>("shareBtn")?.Clicked.Add(OnShare);
-        if (_GameModel != null) _GameModel.Index = endless ? 1 : 0;
+        UiButton ads = Children.Required<UiButton>("LookAdsBtn");
+        _LookAdsBtn = ads;
+        UiSwitch model = Children.Switch("GameModel");
+        _GameModel = model;
+        Children.Required<UiButton>("shareBtn").Clicked.Add(OnShare);
+        model.Index = endless ? 1 : 0;
 
         if (!isWin) SoundPlay.PlayOnce(LoseSound);
-        if (_LookAdsBtn != null)
+        UiSwitch adsLanguage = Children.Switch("Language", ads, "LookAdsBtn");
+        if (isWin)
         {
-            if (isWin)
-            {
-                _LookAdsBtn.Enabled = NoxUtilsAds.CanLookVideo;
-                _LookAdsBtn.FindSwitch("Language")?.Select(MyData.GetLanguage);
-                _LookAdsBtn.Title = "x" + CoinWnd.LeiJiaoCoin.ToString(CultureInfo.InvariantCulture);
-                _LookAdsBtn.Clicked.Add(OnLookAds);
-            }
-            else _LookAdsBtn.Visible = false;
+            ads.Enabled = NoxUtilsAds.CanLookVideo;
+            adsLanguage.Select(MyData.GetLanguage);
+            ads.Title = "x" + CoinWnd.LeiJiaoCoin.ToString(CultureInfo.InvariantCulture);
+            ads.Clicked.Add(OnLookAds);
         }
+        else ads.Visible = false;
         // A lost level shows its number and no coins; a won one gets its coins from the game window.
         SetLvCoin(0);
 
         UiRoot.Stage.Tweens.Delay(InitDelay, Init);
-        nextBtn?.Clicked.Add(Close);
-        _NextBtn_restart = wnd?.Find<UiButton>("nextBtn_restart");
-        _NextBtn_restart?.Clicked.Add(Close);
+        nextBtn.Clicked.Add(Close);
+        _NextBtn_restart = Children.Required<UiButton>("nextBtn_restart");
+        _NextBtn_restart.Clicked.Add(Close);
         canClose = true;
     }
 
@@ -255,7 +253,7 @@ public sealed class GameOverWnd : UIBase
         ((StarEffect)PoolsMgr.inst.Get(PoolType.StarEffect)).SetValue(new Vector2(at.X, -at.Y), 1, 1);
     }
 
-    private void OnShare() => SDKUtils.inst.Clipboard(UiText.Of(LanguageLib.Share), UiText.Of(LanguageLib.shareContent));
+    private void OnShare() => SettingWnd.OnShare();
 
     /// <summary>A watched video replaces the star coins with the video amount and closes the window.</summary>
     private void OnLookAds()

@@ -32,6 +32,10 @@ public sealed class GameWnd : UIBase
     /// <summary>The first launch x: the middle of the play width.</summary>
     public const int StartX = 318;
 
+    /// <summary>Launch x lies between the faces of the side walls.</summary>
+    public const int MinLaunchX = 10;
+    public const int MaxLaunchX = 630;
+
     /// <summary>Milliseconds of waiting between two idle descents.</summary>
     public const int BoxDownInterval = 100;
 
@@ -116,6 +120,9 @@ public sealed class GameWnd : UIBase
         lihuaEvent = null;
         _louyan = null;
         RegisterPools();
+        // Going to the background or closing keeps an endless run where it stands.
+        Core.Focus.Changed += focused => { if (!focused) KeepEndlessRun(); };
+        Core.Focus.Quitting += KeepEndlessRun;
 
         UiPanel? wnd = Wnd;
         if (wnd == null) Core.Log.Error("UI component GameWnd is missing; the game cannot be shown");
@@ -136,7 +143,36 @@ public sealed class GameWnd : UIBase
         guidelines = new Guidelines(View.boxs);
         _BallBtnPos = Buttons.BallButtonCentre();
         TargetIcon();
-        // The ambient wind effect comes with the effects.
+        effect_wind = MakeWind(wnd);
+    }
+
+    /// <summary>The window's ambient air, running exactly while the window is shown.</summary>
+    public readonly UiPanel? effect_wind;
+
+    /// <summary>"effect_wind": a node just above the window's background whose first child is the ambient particle effect.</summary>
+    private static UiPanel? MakeWind(UiPanel? wnd)
+    {
+        if (wnd == null) return null;
+        var holder = new UiPanel { Name = "effect_wind", Touchable = false, Visible = false };
+        holder.SetSize(wnd.Width, wnd.Height);
+        // over the window's own background, under the board and the bars
+        wnd.InsertChild(holder, wnd.ChildCount > 0 && wnd.Children[0].Name == "bg" ? 1 : 0);
+        UiParticles air = UiParticleLibrary.For(wnd.Stage ?? UiRoot.Stage).Create(EffectAssets.FileOf(EffectAssets.Wind));
+        air.Touchable = false;
+        air.Position = new Vector2(wnd.Width / 2, wnd.Height / 2);
+        holder.AddChild(air);
+        return holder;
+    }
+
+    private void SetWind(bool on)
+    {
+        if (effect_wind == null) return;
+        effect_wind.Visible = on;
+        if (effect_wind.ChildCount > 0 && effect_wind.Children[0] is UiParticles air)
+        {
+            if (on && !air.IsEmitting) air.Play();
+            else if (!on) air.Stop(clear: true);
+        }
     }
 
     /// <summary>The pooled classes of play: the balls and the effects the window starts.</summary>
@@ -272,7 +308,7 @@ public sealed class GameWnd : UIBase
     public void SetDownCountLab() => Turn.SetDownCountLab();
 
     // Balls.
-    public void initBox(int ballNum) => Volley.initBox(ballNum);
+    public void initBox(int ballNum, float launchX = StartX) => Volley.initBox(ballNum, launchX);
     public void AddBall(int num, bool isEffect, bool isBoxDownEffect) => Volley.AddBall(num, isEffect, isBoxDownEffect);
 
     /// <summary>A ball made in flight (by a ball-adding block) joins the volley.</summary>
@@ -329,6 +365,7 @@ public sealed class GameWnd : UIBase
     public override void Show()
     {
         MainScript.inst?.SetHidden(true);
+        SetWind(true);
         base.Show();
         SetGlobalData(0, 0);
     }
@@ -336,6 +373,7 @@ public sealed class GameWnd : UIBase
     public override void Hide()
     {
         base.Hide();
+        SetWind(false);
         MainScript.inst?.SetHidden(false);
     }
 
@@ -354,6 +392,18 @@ public sealed class GameWnd : UIBase
     public void LevelModelShow(int lvNum) => Flow.LevelModelShow(lvNum);
     public void UpdateEndLessScore() => Flow.UpdateEndLessScore();
     public void SaveEndless(int isResetEndLess) => Flow.SaveEndless(isResetEndLess);
+
+    /// <summary>
+    /// The app leaves (background or close) during an endless run in play: the run is saved as it stands,
+    /// so that the next start resumes it, launch point included. Nothing is saved once the run has ended
+    /// or is waiting on its continue offer or result.
+    /// </summary>
+    public void KeepEndlessRun()
+    {
+        if (inst != this || MyData._GameModel != GameModel.EndLess || Wnd is not { Visible: true }) return;
+        if (_IsGameOver || ContinueWnd._inst != null || GameOverWnd._inst != null) return;
+        SaveEndless(2);
+    }
 
     // Board: grid, walls and danger warning.
     internal WallMgr wallMgr => Board.wallMgr;

@@ -16,6 +16,12 @@ public sealed class GameWndView
     /// <summary>The count label never goes further right than this, so it stays on the board.</summary>
     public const int LabelMaxX = 560;
 
+    /// <summary>A launch point left of this has its count label on its right, inside the wall.</summary>
+    public const int LabelMinX = 170;
+
+    /// <summary>Leftmost centre of the "+n" that shows balls added at the launch point.</summary>
+    public const int AddTextMinX = 60;
+
     /// <summary>Breaks in one volley that earn the first and the second praise.</summary>
     public const int GoodBreaks = 25;
     public const int GreatBreaks = 40;
@@ -126,12 +132,19 @@ public sealed class GameWndView
         }
         else
             _BallNumTxt.Append(down);
-        _BallNumLab.Text = _BallNumTxt.string_base;
+        _BallNumLab.TextBuffer = _BallNumTxt.string_base;
         _BallNumLab.Visible = true;
     }
 
     /// <summary>The count label goes to the launch point.</summary>
-    public void PlaceBallNum(Vector2 endDot) => _BallNumLab.Position = new Vector2(MathF.Min(endDot.X, LabelMaxX), endDot.Y);
+    public void PlaceBallNum(Vector2 endDot)
+    {
+        // left of the ball as a rule; beside the left wall it moves to the ball's right, so the wall never cuts it
+        bool right = endDot.X < LabelMinX;
+        _BallNumLab.Pivot = new Vector2(right ? -0.2f : 1.2f, 0.5f);
+        _BallNumLab.Align = right ? UiTextAlign.Left : UiTextAlign.Right;
+        _BallNumLab.Position = new Vector2(MathF.Min(endDot.X, LabelMaxX), endDot.Y);
+    }
 
     public void HideBallNum() => _BallNumLab.Visible = false;
 

@@ -6,7 +6,8 @@ namespace VolleyBricks.Game.GameFlow;
 
 /// <summary>
 /// Play with the keyboard or a gamepad. Left and right (arrows, d-pad, left stick) turn the aim, in fine
-/// steps with Shift; up starts an aim, down drops it; Fire shows the aim, then fires it. Recall, undo and
+/// steps with Shift; up starts an aim, down drops it; Fire shows the aim, then fires it (and closes an item
+/// showcase over the board). Recall, undo and
 /// the boosters 1 to 4 press their buttons the way a tap does, and only where a tap would reach them;
 /// Start opens the pause window as the back key does. The aim goes through the same path as a drag, so
 /// an aim by keys fires exactly the volley a drag in that direction fires.
@@ -65,6 +66,13 @@ public sealed class KeyPlay
     {
         PlayControls c = Core.Controls;
         if (c.TakePress(PadButtons.Pause)) BackKey.Press();
+        // A showcase over the board: Fire is its "Got it".
+        if (ShowItemWnd._inst is { Wnd: not null } showcase)
+        {
+            if (c.TakePress(PadButtons.Fire)) showcase.Close();
+            c.DropPresses();
+            return;
+        }
         if (!_game.isOpen)
         {
             c.DropPresses();
@@ -82,6 +90,10 @@ public sealed class KeyPlay
     {
         bool leftPressed = c.TakePress(PadButtons.Left), rightPressed = c.TakePress(PadButtons.Right);
         bool up = c.TakePress(PadButtons.Up), down = c.TakePress(PadButtons.Down), fire = c.TakePress(PadButtons.Fire);
+        // Nothing touched and no aim of the keys' own: nothing to look at this frame.
+        bool any = leftPressed || rightPressed || up || down || fire || c.StickX != 0
+            || c.IsHeld(PadButtons.Left | PadButtons.Right);
+        if (!any && !_keyAim) return;
         // A drag owns the aim while it lasts; the keys wait for a board that takes one.
         if (!_game.Aim.CanAim || !Reachable(_dragPanel) || (_game.Aim.Aiming && !_keyAim))
         {

@@ -151,6 +151,9 @@ public sealed class LevelFlow
         }
         _s._CanNewLv = false;
         _s._IsGameOver = false;
+        // the top bar already speaks of the level the title announces
+        _view.SetLvLabel(lvNum);
+        _game.ScoreMgr.ClearShown();
         _view.startTitle.Text = UiText.Of(LanguageLib.LEVEL) + lvNum.ToString(CultureInfo.InvariantCulture);
         _view.startLanguage.Select(MyData.GetLanguage);
         UiAnimation? show = _view.TitleShow;
@@ -191,7 +194,12 @@ public sealed class LevelFlow
         _s._ClearLineNum = 0;
         _s._addbuff = true;
         _s.isStopTime = false;
-        _game.initBox(data?.EndLessBallNum ?? 1);
+        // a resumed run goes on from where its last volley left the balls
+        bool resumed = data != null && data.EndLessHeight > BlockMgr.DefultHeight;
+        _game.initBox(data?.EndLessBallNum ?? 1, resumed ? data!.EndLessDotX : GameWnd.StartX);
+        if (resumed)
+            Core.Log.Log(string.Create(CultureInfo.InvariantCulture,
+                $"endless run resumed: height {data!.EndLessHeight}, score {data.EndLessScore}, balls {data.EndLessBallNum}, launch x {data.EndLessDotX}"));
         _layout.UpdateLevel();
     }
 

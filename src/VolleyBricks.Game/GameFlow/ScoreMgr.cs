@@ -51,6 +51,21 @@ public sealed class ScoreMgr
         }
     }
 
+    /// <summary>
+    /// A new game is on its way (its title plays): the last game's score and stars go at once, so they never
+    /// stand over the new title; the bar drains when the game begins.
+    /// </summary>
+    public void ClearShown()
+    {
+        if (_LevelScoreLab != null) _LevelScoreLab.Text = "0";
+        if (_TTLab != null) _TTLab.Text = "0";
+        for (int i = 0; i < 3; i++)
+        {
+            stars_tran[i]?.Stop(jumpToEnd: true);
+            if (stars[i] != null) stars[i]!.Index = 0;
+        }
+    }
+
     /// <summary>A game starts: the bar drains, then the stars and the score show the new game's state.</summary>
     public void InitScore()
     {
@@ -121,6 +136,18 @@ public sealed class ScoreMgr
             return;
         }
         if (_LevelScoreLab != null) _LevelScoreLab.Text = txt;
+        ShowStar();
+    }
+
+    /// <summary>The per-frame form of <see cref="SetScore(string)"/>: the label shows the buffer's characters.</summary>
+    public void SetScore(UiTextBuffer txt)
+    {
+        if (MyData._GameModel == GameModel.EndLess)
+        {
+            if (_TTLab != null) _TTLab.TextBuffer = txt;
+            return;
+        }
+        if (_LevelScoreLab != null) _LevelScoreLab.TextBuffer = txt;
         ShowStar();
     }
 

@@ -37,8 +37,8 @@ public sealed class VolleyBalls
 
     private BallMgr Mgr => _game.BallMgr;
 
-    /// <summary>Starting balls: the launch point in the middle of the bottom line and <paramref name="ballNum"/> balls.</summary>
-    public void initBox(int ballNum)
+    /// <summary>Starting balls: the launch point (the middle of the bottom line unless told) and <paramref name="ballNum"/> balls.</summary>
+    public void initBox(int ballNum, float launchX = GameWnd.StartX)
     {
         if (ballNum < 1)
         {
@@ -46,7 +46,7 @@ public sealed class VolleyBalls
             Core.Log.Warning($"a game was to start with {ballNum} balls; it starts with 1");
             ballNum = 1;
         }
-        _s.endDot = new Vector2(GameWnd.StartX, LaunchY());
+        _s.endDot = new Vector2(launchX, LaunchY());
         _s._LvBallNum = ballNum;
         AddBall(ballNum, false, false);
     }
@@ -72,7 +72,8 @@ public sealed class VolleyBalls
         InitBallNum(Mgr.Count);
         if (!isEffect || num <= 0) return;
         string text = "+" + num.ToString(CultureInfo.InvariantCulture);
-        float x = MathF.Min(_s.endDot.X, GameWndView.LabelMaxX);
+        // the centred "+n" stays inside both walls
+        float x = Math.Clamp(_s.endDot.X, GameWndView.AddTextMinX, GameWndView.LabelMaxX);
         if (isBoxDownEffect)
         {
             _s.addHieght -= 15;

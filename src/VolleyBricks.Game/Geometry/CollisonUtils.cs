@@ -18,10 +18,16 @@ public static class CollisonUtils
     {
         hitPos = Vector2.Zero;
         outDir = Vector2.Zero;
-        if (circle.IsCollison(polygon, out Mtv mtv))
+        // Every ball is a circle and every block and wall a polygon: that pair takes the same steps
+        // without the virtual calls and the shared projection objects (bit for bit the same sums).
+        bool contact = circle is Circle c && polygon is Polygon p
+            ? CircleMeetsPolygon(c, p, out Mtv mtv)
+            : circle.IsCollison(polygon, out mtv);
+        if (contact)
         {
-            Vector2 n = Vec2.Normalize(velocity);
+            // one length for both: Vec2.Normalize divides by the same Length()
             float s = velocity.Length();
+            Vector2 n = s > 0f ? velocity / s : Vector2.Zero;
             CheckMTVAxisDirection(ref mtv, circle, polygon);
             if (Vector2.Dot(velocity, mtv.axis) < 0f)
             {
@@ -38,10 +44,125 @@ public static class CollisonUtils
         return false;
     }
 
+    /// <summary>
+    /// <see cref="Circle.IsCollison"/> of a circle against a polygon, spelled out: the circle's own axis
+    /// (from the nearest vertex to its centre) first, then the polygon's edge axes; the first gap on any
+    /// axis ends it, otherwise the axis of least overlap (the earlier on a tie) is the answer.
+    /// Projecting on an axis of exactly x or y (the edges of every block and wall) is exact, so there the
+    /// polygon's interval is its bounding box; a gap there is known before anything else is worked out.
+    /// </summary>
+    private static bool CircleMeetsPolygon(Circle circle, Polygon polygon, out Mtv mtv)
+    {
+        List<Vector2> axes = polygon._Axiss;
+        if (axes.Count == 0) polygon.ResetData();
+        ReadOnlySpan<Vector2> edges = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(axes);
+        Vector2[] points = polygon._Points;
+        Vector2 centre = circle._Pos;
+        int r = circle.radius;
+        mtv = new Mtv(Vector2.Zero, -1f);
+
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        for (int i = 0; i < points.Length; i++)
+        {
+            Vector2 p = points[i];
+            if (p.X < minX) minX = p.X;
+            if (p.X > maxX) maxX = p.X;
+            if (p.Y < minY) minY = p.Y;
+            if (p.Y > maxY) maxY = p.Y;
+        }
+        bool onX = false, onY = false;
+        for (int i = 0; i < edges.Length; i++)
+        {
+            switch (Kind(edges[i]))
+            {
+                case AxisKind.PlusX or AxisKind.MinusX: onX = true; break;
+                case AxisKind.PlusY or AxisKind.MinusY: onY = true; break;
+            }
+        }
+        if (onX && (!(maxX > centre.X - r) || !(minX < centre.X + r))) return false;
+        if (onY && (!(maxY > centre.Y - r) || !(minY < centre.Y + r))) return false;
+
+        Vector2 own = Vec2.Normalize(centre - Circle.getPolygonPointClosestToCircle(polygon, circle));
+        float best = StartOverlap;
+        Vector2 bestAxis = Vector2.Zero;
+        if (!Overlap(own, points, centre, r, ref best, ref bestAxis)) return false;
+        for (int i = 0; i < edges.Length; i++)
+        {
+            Vector2 a = edges[i];
+            bool apart = Kind(a) switch
+            {
+                AxisKind.PlusX => !Interval(a, minX, maxX, centre.X, r, ref best, ref bestAxis),
+                AxisKind.MinusX => !Interval(a, -maxX, -minX, -centre.X, r, ref best, ref bestAxis),
+                AxisKind.PlusY => !Interval(a, minY, maxY, centre.Y, r, ref best, ref bestAxis),
+                AxisKind.MinusY => !Interval(a, -maxY, -minY, -centre.Y, r, ref best, ref bestAxis),
+                _ => !Overlap(a, points, centre, r, ref best, ref bestAxis),
+            };
+            if (apart) return false;
+        }
+        mtv = new Mtv(bestAxis, best);
+        return best > 0f;
+    }
+
+    private const float StartOverlap = 999999f;
+
+    private enum AxisKind
+    {
+        Other,
+        PlusX,
+        MinusX,
+        PlusY,
+        MinusY,
+    }
+
+    private static AxisKind Kind(Vector2 a) =>
+        a.Y == 0f ? (a.X == 1f ? AxisKind.PlusX : a.X == -1f ? AxisKind.MinusX : AxisKind.Other)
+        : a.X == 0f ? (a.Y == 1f ? AxisKind.PlusY : a.Y == -1f ? AxisKind.MinusY : AxisKind.Other)
+        : AxisKind.Other;
+
+    /// <summary>The polygon's and the circle's intervals on a general axis; false on a gap.</summary>
+    private static bool Overlap(Vector2 axis, Vector2[] points, Vector2 centre, int r, ref float best, ref Vector2 bestAxis)
+    {
+        float min = float.MaxValue;
+        float max = float.MinValue;
+        for (int i = 0; i < points.Length; i++)
+        {
+            float d = Vector2.Dot(axis, points[i]);
+            if (d < min) min = d;
+            if (d > max) max = d;
+        }
+        return Interval(axis, min, max, Vector2.Dot(axis, centre), r, ref best, ref bestAxis);
+    }
+
+    /// <summary>
+    /// The polygon's interval [<paramref name="min"/>, <paramref name="max"/>] against the circle's around
+    /// <paramref name="c"/>, compared as <see cref="Projection.overlap"/> does; the smallest overlap is kept.
+    /// </summary>
+    private static bool Interval(Vector2 axis, float min, float max, float c, int r, ref float best, ref Vector2 bestAxis)
+    {
+        float cMin = c - r, cMax = c + r;
+        if (!(max > cMin) || !(min < cMax)) return false;
+        float o = (max < cMax ? max : cMax) - (min > cMin ? min : cMin);
+        if (o < best)
+        {
+            best = o;
+            bestAxis = axis;
+        }
+        return true;
+    }
+
     /// <summary>Turns <paramref name="mtv"/>'s axis so it points from B's centre side towards A.</summary>
     public static void CheckMTVAxisDirection(ref Mtv mtv, IShape A, IShape B)
     {
-        Vector2 d = Vec2.Normalize(B._Centroid - A._Pos);
+        Vector2 towards = B._Centroid - A._Pos;
+        // Scaling by the positive 1/length keeps the sign of the dot product, unless the two terms nearly
+        // cancel, where rounding could tip it: only then is the normalised test worked out.
+        float px = towards.X * mtv.axis.X, py = towards.Y * mtv.axis.Y, sum = px + py;
+        if (MathF.Abs(sum) > 1e-4f * (MathF.Abs(px) + MathF.Abs(py)))
+        {
+            if (sum > 0f) mtv.axis = -mtv.axis;
+            return;
+        }
+        Vector2 d = Vec2.Normalize(towards);
         if (Vector2.Dot(d, mtv.axis) > 0f)
             mtv.axis = -mtv.axis;
     }

@@ -71,8 +71,8 @@ public sealed class AddBallReward
     /// <summary>The offer opened from the button, or none.</summary>
     public AddBallWnd? _Wnd;
 
-    /// <summary>The time left as minutes:seconds.</summary>
-    public string _TimeTxt;
+    /// <summary>The time left as minutes:seconds: the text buffer rewritten in place that the button shows.</summary>
+    public UiTextBuffer _TimeTxt;
 
     /// <summary>Ms of idle ticks toward the next shake.</summary>
     public int _ShakeTime;
@@ -113,9 +113,9 @@ public sealed class AddBallReward
         if (left != _diff)
         {
             WriteTime(sb, left);
-            if (libao_btn != null) libao_btn.Title = _TimeTxt;
+            libao_btn?.SetTitle(_TimeTxt);
             showRed?.Select(canReward ? 1 : 0);
-            if (_Wnd?.Wnd != null) _Wnd.SetTime(_TimeTxt);
+            if (_Wnd?.Wnd != null) _Wnd.SetTime(_TimeTxt.ToString());
         }
         _diff = left;
     }
@@ -139,11 +139,11 @@ public sealed class AddBallReward
         {
             var text = new SpeedString(5);
             WriteTime(text, Math.Clamp(SecondsLeft(), 0, BuffSeconds));
-            _ = new AddBallWnd(text.string_base, 0);
+            _ = new AddBallWnd(text.ToString(), 0);
             return;
         }
         if (inst._Wnd?.Wnd != null) return;
-        inst._Wnd = new AddBallWnd(inst._TimeTxt, 0);
+        inst._Wnd = new AddBallWnd(inst._TimeTxt.ToString(), 0);
     }
 
     /// <summary>

@@ -26,18 +26,17 @@ public sealed class LanguageWnd : UIBase
         set => GameSession.Current.LanguageWnd = value;
     }
 
-    private readonly UiButton?[] _buttons = new UiButton?[Lge.Length];
+    private readonly UiButton[] _buttons = new UiButton[Lge.Length];
     private bool _closing;
 
     public LanguageWnd() : base("LanguageWnd")
     {
         _inst = this;
-        UiPanel? panel = Wnd?.Find<UiPanel>("panel");
+        Children.Required<UiPanel>("panel");
         for (int i = 0; i < Lge.Length; i++)
         {
-            UiButton? b = panel?.Find<UiButton>(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            UiButton b = Children.Required<UiButton>("panel." + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             _buttons[i] = b;
-            if (b == null) continue;
             b.UserData = i;
             b.Clicked.Add(OnLanguage);
         }
@@ -63,8 +62,7 @@ public sealed class LanguageWnd : UIBase
     private void SelectCurrent()
     {
         int current = ISDKUtils.Fonts.TryGetValue(MyData.GetLanguage, out int i) ? i : 0;
-        for (int k = 0; k < _buttons.Length; k++)
-            if (_buttons[k] is { } b) b.Selected = k == current;
+        for (int k = 0; k < _buttons.Length; k++) _buttons[k].Selected = k == current;
     }
 
     /// <summary>Closes as every window does; half a second later the settings page shows again, once.</summary>
@@ -82,6 +80,6 @@ public sealed class LanguageWnd : UIBase
     // The page may have been closed meanwhile (the player tapped another tab): only a live page shows.
     private static void ShowSettings()
     {
-        if (SettingWnd._inst is { Wnd: { IsDisposed: false } } page) page.Show();
+        if (SettingWnd._inst is { IsOpen: true } page) page.Show();
     }
 }

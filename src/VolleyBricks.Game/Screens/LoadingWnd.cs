@@ -22,7 +22,7 @@ public sealed class LoadingWnd : UIBase
     {
         _action = action;
         _inst = this;
-        UiAnimation? show = Wnd?.FindAnimation("show");
+        UiAnimation? show = Children.OptionalAnimation("show");
         if (show != null)
         {
             show.Play(Done);

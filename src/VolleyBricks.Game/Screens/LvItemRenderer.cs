@@ -57,7 +57,7 @@ public static class LvItemRenderer
 
     /// <summary>
     /// Fills <paramref name="node"/> for item <paramref name="index"/>: its number, path, stars and look;
-    /// the current and the finished levels answer a tap with <paramref name="onClick"/>, a locked one with nothing.
+    /// the current and the finished levels answer a tap with <paramref name="onClick"/>, a locked one with a shake of its lock.
     /// </summary>
     public static void Render(int index, UiNode node, int sumLv, MyData? data, Action<UiTouchEvent> onClick)
     {
@@ -80,7 +80,8 @@ public static class LvItemRenderer
         {
             Select(item, "lv", LvLocked);
             Select(item, "lvType", TypeLocked);
-            item.Clicked.Clear();
+            // a locked level answers a tap with a short shake of its lock, and opens nothing
+            item.Clicked.Set(ShakeLocked);
         }
         else
         {
@@ -89,6 +90,19 @@ public static class LvItemRenderer
             item.Clicked.Set(onClick);
         }
     }
+
+    /// <summary>How far and how long a locked level shakes when tapped.</summary>
+    public const float LockedShake = 6f;
+    public const float LockedShakeSeconds = 0.3f;
+
+    private static readonly Action<UiTouchEvent> ShakeLocked = e =>
+    {
+        if (e.Current is not UiPanel item || !UiRoot.Exists) return;
+        UiNode target = item.Find("lock") ?? item;
+        // a second tap while it shakes starts the shake again from where the lock rests
+        UiRoot.Stage.Tweens.Kill(target, complete: true);
+        UiRoot.Stage.Tweens.Shake(target, LockedShake, LockedShakeSeconds);
+    };
 
     private static void Pulse(UiPanel item, bool on)
     {

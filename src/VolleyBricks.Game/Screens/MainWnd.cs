@@ -86,28 +86,30 @@ public sealed class MainWnd : UIBase
     /// <summary>Binds the buttons, makes the level map, shows the screen and runs the first-start check.</summary>
     private void InitLv()
     {
-        UiPanel? wnd = Wnd;
-        _PageModel = wnd?.FindSwitch("PageModel");
-        libao_btn = wnd?.Find<UiButton>("libao_btn");
-        libaoCtl = libao_btn?.FindSwitch("showRed");
-        libao_btn?.Clicked.Add(OnTask);
-        _HOME_Btn = wnd?.Find<UiButton>("HOME_Btn");
-        _HOME_Btn?.Clicked.Add(OnHome);
-        setting_btn = wnd?.Find<UiButton>("Setting_Btn");
-        setting_btn?.Clicked.Add(OnSetting);
-        wnd?.Find<UiButton>("phb_btn")?.Clicked.Add(OnPHB);
-        cj_btn = wnd?.Find<UiButton>("cj_btn");
-        cj_btn?.Clicked.Add(OnCJ);
-        task_btn = wnd?.Find<UiButton>("TASK_Btn");
-        task_btn?.Clicked.Add(OnTask);
-        wnd?.Find<UiButton>("arcade_btn")?.Clicked.Add(OnClassic);
-        Shop_Coin_Btn = wnd?.Find<UiButton>("Shop_Btn");
-        Shop_Coin_Btn?.Clicked.Add(OnShopCoinWnd);
+        WndChildren c = Children;
+        _PageModel = c.Switch("PageModel");
+        UiButton gift = c.Required<UiButton>("libao_btn");
+        libao_btn = gift;
+        libaoCtl = c.Switch("showRed", gift, "libao_btn");
+        gift.Clicked.Add(OnTask);
+        _HOME_Btn = c.Required<UiButton>("HOME_Btn");
+        _HOME_Btn.Clicked.Add(OnHome);
+        setting_btn = c.Required<UiButton>("Setting_Btn");
+        setting_btn.Clicked.Add(OnSetting);
+        c.Required<UiButton>("phb_btn").Clicked.Add(OnPHB);
+        cj_btn = c.Required<UiButton>("cj_btn");
+        cj_btn.Clicked.Add(OnCJ);
+        task_btn = c.Required<UiButton>("TASK_Btn");
+        task_btn.Clicked.Add(OnTask);
+        c.Required<UiButton>("arcade_btn").Clicked.Add(OnClassic);
+        Shop_Coin_Btn = c.Required<UiButton>("Shop_Btn");
+        Shop_Coin_Btn.Clicked.Add(OnShopCoinWnd);
 
         _lvOnClick = LvOnClick;
-        lv_list = wnd?.Find<UiScrollList>("lv_list");
+        // The level map stays out when the list is missing: there is nothing to render into.
+        lv_list = c.Optional<UiScrollList>("lv_list");
         if (lv_list != null) lv_list.ItemRenderer = RenderItem;
-        else if (wnd != null) Core.Log.Warning("main screen has no level list \"lv_list\"");
+        else if (Wnd != null) Core.Log.Warning("main screen has no level list \"lv_list\"");
 
         Show();
         // A player whose progress cannot be kept is told so first; the first start follows the answer.

@@ -26,14 +26,14 @@ public sealed class SettingWnd : UIBase
         set => GameSession.Current.SettingWnd = value;
     }
 
-    public readonly UiButton? _PrivacyBtn;
-    public readonly UiButton? _SoundBtn;
-    public readonly UiButton? _LgeBtn;
-    public readonly UiButton? _RateUsBtn;
-    public readonly UiButton? _ContactUsBtn;
+    public readonly UiButton _PrivacyBtn;
+    public readonly UiButton _SoundBtn;
+    public readonly UiButton _LgeBtn;
+    public readonly UiButton _RateUsBtn;
+    public readonly UiButton _ContactUsBtn;
 
     /// <summary>The language button's text "desc": the current language's own name.</summary>
-    public readonly UiLabel? _Desc;
+    public readonly UiLabel _Desc;
 
     public SettingWnd() : base("SettingWnd")
     {
@@ -44,30 +44,23 @@ public sealed class SettingWnd : UIBase
         _RateUsBtn = Children.Required<UiButton>("RateUsBtn");
         _ContactUsBtn = Children.Required<UiButton>("ContactUsBtn");
         _Desc = Children.Required<UiLabel>("LgeBtn.desc");
-        UiNode? keys = Children.Optional<UiNode>("keys");
+        UiNode keys = Children.Required("keys");
 
-        _PrivacyBtn?.Clicked.Add(_ => new PrivacyWnd());
-        if (_SoundBtn != null)
-        {
-            _SoundBtn.Selected = MyData.inst?.isSound ?? true;
-            _SoundBtn.Clicked.Add(_ => OnSound());
-        }
-        _LgeBtn?.Clicked.Add(_ => new LanguageWnd());
-        _RateUsBtn?.Clicked.Add(_ => GoodWnd.Good());
-        // Without a real support address there is nobody to write to: the button is not offered.
+        _PrivacyBtn.Clicked.Add(_ => new PrivacyWnd());
+        _SoundBtn.Selected = MyData.inst?.isSound ?? true;
+        _SoundBtn.Clicked.Add(_ => OnSound());
+        _LgeBtn.Clicked.Add(_ => new LanguageWnd());
+        _RateUsBtn.Clicked.Add(_ => GoodWnd.Good());
+        // Without a real support address there is nobody to write to: the button is not offered, and the
+        // controls list closes the gap it leaves.
         bool canMail = SupportMail != null;
-        if (_ContactUsBtn != null)
-        {
-            _ContactUsBtn.Visible = canMail;
-            _ContactUsBtn.Clicked.Add(_ => OnContact());
-            // The controls list closes the gap the missing button leaves.
-            if (!canMail && _RateUsBtn != null && keys != null) keys.Y -= _ContactUsBtn.Y - _RateUsBtn.Y;
-        }
+        _ContactUsBtn.Visible = canMail;
+        _ContactUsBtn.Clicked.Add(_ => OnContact());
+        if (!canMail) keys.Y -= _ContactUsBtn.Y - _RateUsBtn.Y;
         RefreshDesc();
 
-        UiButton?[] order = { _PrivacyBtn, _SoundBtn, _LgeBtn, _RateUsBtn, _ContactUsBtn };
-        for (int i = 0; i < order.Length; i++)
-            if (order[i] is { } b) UIUtils.MoveXPanel(b, SlideDelays[i], SlideFromX, b.X);
+        UiButton[] order = { _PrivacyBtn, _SoundBtn, _LgeBtn, _RateUsBtn, _ContactUsBtn };
+        for (int i = 0; i < order.Length; i++) UIUtils.MoveXPanel(order[i], SlideDelays[i], SlideFromX, order[i].X);
         // A page of the main screen has no close button: it opens with its own transition.
         if (close_btn == null) show_act?[ran]?.Play();
     }
@@ -80,6 +73,18 @@ public sealed class SettingWnd : UIBase
         show_act[0] = Wnd?.FindAnimation("Show");
         close_act[0] = Wnd?.FindAnimation("Close");
         ran = 0;
+    }
+
+    /// <summary>The page is up and not on its way out.</summary>
+    public bool IsOpen => Wnd is { IsDisposed: false } && !_closing;
+
+    private bool _closing;
+
+    /// <summary>Leaves with its closing transition; from then on it is not shown again.</summary>
+    public override void close(UiTouchEvent? context)
+    {
+        _closing = true;
+        base.close(context);
     }
 
     /// <summary>Shown again (after the language window): the language button names the current language.</summary>
@@ -124,7 +129,7 @@ public sealed class SettingWnd : UIBase
         bool on = !data.isSound;
         data.isSound = on;
         data.SetSound(on);
-        if (_SoundBtn != null) _SoundBtn.Selected = on;
+        _SoundBtn.Selected = on;
     }
 
     private static void OnContact()
@@ -134,8 +139,5 @@ public sealed class SettingWnd : UIBase
         SDKUtils.inst.SendEmail(mail, UiText.Of(LanguageLib.feedback), MailBody(Core.Info.ProductName));
     }
 
-    private void RefreshDesc()
-    {
-        if (_Desc != null) _Desc.Text = UiText.Of(LanguageLib.Lge);
-    }
+    private void RefreshDesc() => _Desc.Text = UiText.Of(LanguageLib.Lge);
 }

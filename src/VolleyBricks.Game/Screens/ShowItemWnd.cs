@@ -35,9 +35,8 @@ public sealed class ShowItemWnd : UIBase
     {
         _inst = this;
         _Btn = btn;
-        if (Wnd?.FindSwitch("Item") is { } item && !item.Select(index))
-            Core.Log.Warning($"the showcase has no page {index}");
-        Wnd?.Find<UiButton>("ok_btn")?.Clicked.Add(_ => Close());
+        if (!Children.Switch("Item").Select(index)) Core.Log.Warning($"the showcase has no page {index}");
+        Children.Required<UiButton>("ok_btn").Clicked.Add(_ => Close());
     }
 
     /// <summary>

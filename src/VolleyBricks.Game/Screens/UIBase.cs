@@ -50,6 +50,9 @@ public abstract class UIBase
     /// <summary>The named children the window bound when it was built.</summary>
     public readonly WndChildren Children;
 
+    private UiSwitch? _language;
+    private bool _languageBound;
+
     protected UIBase(string wndName)
     {
         this.wndName = wndName;
@@ -71,13 +74,13 @@ public abstract class UIBase
         InitLanguage();
         ShowOk();
 
-        if (Wnd.Find("close_panel") is UiShape panel)
+        if (Children.Optional<UiShape>("close_panel") is { } panel)
         {
             close_panel = panel;
             panel.Clicked.Add(ev => close(ev));
             InitEffect();
         }
-        if (Wnd?.Find("close_btn") is UiButton btn)
+        if (Wnd != null && Children.Optional<UiButton>("close_btn") is { } btn)
         {
             PlayShow();
             close_btn = btn;
@@ -98,17 +101,23 @@ public abstract class UIBase
     {
         show_act = new UiAnimation?[EffectSlots];
         close_act = new UiAnimation?[EffectSlots];
-        show_act[0] = Wnd?.FindAnimation("up_in");
-        show_act[1] = Wnd?.FindAnimation("left_in");
-        close_act[0] = Wnd?.FindAnimation("down_out");
-        close_act[1] = Wnd?.FindAnimation("right_out");
+        show_act[0] = Children.OptionalAnimation("up_in");
+        show_act[1] = Children.OptionalAnimation("left_in");
+        close_act[0] = Children.OptionalAnimation("down_out");
+        close_act[1] = Children.OptionalAnimation("right_out");
         ran = Core.Presentation.Range(0, 2);
     }
 
     /// <summary>Shows the page of the "language" controller named by the current language.</summary>
     public virtual void InitLanguage()
     {
-        UiSwitch? language = Wnd?.FindSwitch("language");
+        // Bound on the first call; a language change calls again.
+        if (!_languageBound)
+        {
+            _language = Children.OptionalSwitch("language");
+            _languageBound = true;
+        }
+        UiSwitch? language = _language;
         if (language == null) return;
         string name = MyData.GetLanguage;
         if (!language.Select(name))

@@ -56,6 +56,14 @@ public sealed class WndChildren
         return found ?? new UiSwitch(name, StandInPages);
     }
 
+    /// <summary>Controller <paramref name="name"/> of the window (or of its child <paramref name="owner"/>), or none.</summary>
+    public UiSwitch? OptionalSwitch(string name, UiPanel? owner = null, string? ownerPath = null)
+    {
+        UiSwitch? found = (owner ?? _root)?.FindSwitch(name);
+        Record(Qualified(ownerPath, name), WndBindingKind.Switch, nameof(UiSwitch), required: false, found != null);
+        return found;
+    }
+
     /// <summary>Transition <paramref name="name"/> of the window (or of its child <paramref name="owner"/>); an inert one when missing.</summary>
     public UiAnimation Animation(string name, UiPanel? owner = null, string? ownerPath = null)
     {

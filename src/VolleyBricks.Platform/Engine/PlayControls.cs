@@ -2,8 +2,9 @@ namespace VolleyBricks.Platform.Engine;
 
 /// <summary>
 /// The keyboard and gamepad as the game sees them: the host reports what is held (and the left stick)
-/// once per frame; the game reads what is held and takes each press once. A press is kept until it is
-/// taken, so one that comes and goes between two reads still counts.
+/// once per frame, before the frame runs; the game reads what is held and takes each press once during
+/// that frame. A press nobody took by the next report is dropped, so a key pressed where nothing listens
+/// (the main screen) does not act later somewhere else.
 /// </summary>
 public sealed class PlayControls
 {
@@ -22,7 +23,7 @@ public sealed class PlayControls
     /// <summary>What the keys and the gamepad hold now.</summary>
     public void Report(PadButtons held, float stickX)
     {
-        _pressed |= held & ~_held;
+        _pressed = held & ~_held;
         _held = held;
         float x = Math.Clamp(float.IsFinite(stickX) ? stickX : 0, -1f, 1f);
         StickX = MathF.Abs(x) < StickDeadZone ? 0 : x;

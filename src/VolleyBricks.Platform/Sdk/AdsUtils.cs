@@ -12,17 +12,19 @@ public static class AdsUtils
     /// <summary>The setting of the build that holds the game's store page address.</summary>
     public const string StorePageSetting = "storePageUrl";
 
-    /// <summary>Sharing on a desktop: the text goes to the clipboard, ready to paste anywhere.</summary>
-    public static void copyTextToClipboard(AppActivity activity, string title, string text)
+    /// <summary>Sharing on a desktop: the text goes to the clipboard, ready to paste anywhere; false when it could not.</summary>
+    public static bool copyTextToClipboard(AppActivity activity, string title, string text)
     {
         try
         {
             activity.Clipboard.SetText(text);
             Core.Log.Log("shared \"" + title + "\" to the clipboard");
+            return true;
         }
         catch (Exception e)
         {
             Core.Log.Error("could not put the shared text on the clipboard: " + e.Message);
+            return false;
         }
     }
 

@@ -11,6 +11,7 @@ public sealed class UiButton : UiPanel
     public const string LookSwitchName = "look";
 
     private string _title = "";
+    private UiTextBuffer? _titleBuffer;
     private string? _icon;
     private bool _selected;
     private bool _enabled = true;
@@ -20,12 +21,21 @@ public sealed class UiButton : UiPanel
 
     public string Title
     {
-        get => _title;
+        get => _titleBuffer?.ToString() ?? _title;
         set
         {
             _title = value ?? "";
+            _titleBuffer = null;
             if (ChildNamed("title") is UiLabel l) l.Text = _title;
         }
+    }
+
+    /// <summary>Shows a buffer rewritten in place as the title (see <see cref="UiLabel.TextBuffer"/>); again to refresh.</summary>
+    public void SetTitle(UiTextBuffer buffer)
+    {
+        _titleBuffer = buffer;
+        _title = "";
+        if (ChildNamed("title") is UiLabel l) l.TextBuffer = buffer;
     }
 
     /// <summary>A package item URL shown by the child "icon".</summary>

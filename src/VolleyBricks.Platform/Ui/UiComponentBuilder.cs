@@ -269,6 +269,7 @@ internal sealed class UiComponentBuilder
             if (UiJson.Vector(s, "offset", where, out Vector2 so)) l.ShadowOffset = so;
         }
         if (UiJson.Bool(e, "autoSize", where, out bool auto)) l.AutoSize = auto;
+        if (UiJson.Bool(e, "shrink", where, out bool shrink)) l.ShrinkToFit = shrink;
         if (UiJson.String(e, "text", where) is { } text) l.Text = text;
     }
 

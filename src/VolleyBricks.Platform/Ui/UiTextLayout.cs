@@ -12,7 +12,25 @@ public sealed class UiTextLayout
     internal readonly List<string> LinkList = new();
 
     /// <summary>The plain characters the runs index into (markup removed).</summary>
-    public string Source { get; internal set; } = "";
+    public string Source
+    {
+        get => _source ?? _sourceBuffer?.ToString() ?? "";
+        internal set
+        {
+            _source = value;
+            _sourceBuffer = null;
+        }
+    }
+
+    private string? _source = "";
+    private UiTextBuffer? _sourceBuffer;
+
+    /// <summary>Laid out from a text buffer: <see cref="Source"/> makes its string only when read.</summary>
+    internal void SetSource(UiTextBuffer buffer)
+    {
+        _source = null;
+        _sourceBuffer = buffer;
+    }
 
     public IReadOnlyList<UiTextRun> Runs => RunList;
 

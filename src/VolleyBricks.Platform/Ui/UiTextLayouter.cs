@@ -22,8 +22,22 @@ internal static class UiTextLayouter
     public static void Layout(UiTextLayout layout, string source, List<UiTextSpan> spans, in Settings s,
         ITextMeasurer measurer, ref float[] advances, List<(int Start, int End, float Width)> lines)
     {
-        layout.RunList.Clear();
         layout.Source = source;
+        Layout(layout, source.AsSpan(), spans, s, measurer, ref advances, lines);
+    }
+
+    /// <summary>Lays out a text buffer's characters as they are now, making no string.</summary>
+    public static void Layout(UiTextLayout layout, UiTextBuffer source, List<UiTextSpan> spans, in Settings s,
+        ITextMeasurer measurer, ref float[] advances, List<(int Start, int End, float Width)> lines)
+    {
+        layout.SetSource(source);
+        Layout(layout, source.Span, spans, s, measurer, ref advances, lines);
+    }
+
+    private static void Layout(UiTextLayout layout, ReadOnlySpan<char> source, List<UiTextSpan> spans, in Settings s,
+        ITextMeasurer measurer, ref float[] advances, List<(int Start, int End, float Width)> lines)
+    {
+        layout.RunList.Clear();
         layout.FontSize = s.FontSize;
         lines.Clear();
         int n = source.Length;
@@ -36,8 +50,8 @@ internal static class UiTextLayouter
             bool bold = spans.Count > 0 && spans[spanIndex].Bold;
             char c = source[i];
             if (c == '\n' || c == '\r' || char.IsLowSurrogate(c)) advances[i] = 0;
-            else if (char.IsHighSurrogate(c) && i + 1 < n) advances[i] = measurer.Measure(source.AsSpan(i, 2), s.FontSize, bold);
-            else advances[i] = measurer.Measure(source.AsSpan(i, 1), s.FontSize, bold);
+            else if (char.IsHighSurrogate(c) && i + 1 < n) advances[i] = measurer.Measure(source.Slice(i, 2), s.FontSize, bold);
+            else advances[i] = measurer.Measure(source.Slice(i, 1), s.FontSize, bold);
         }
 
         bool wrap = s.Wrap && s.MaxWidth > 0;
@@ -122,7 +136,7 @@ internal static class UiTextLayouter
         return -1;
     }
 
-    private static int TrimEnd(string s, int start, int end)
+    private static int TrimEnd(ReadOnlySpan<char> s, int start, int end)
     {
         while (end > start && (s[end - 1] == ' ' || s[end - 1] == '\r')) end--;
         return end;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Microsoft.Xna.Framework.Input;
 using VolleyBricks.Game;
+using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Desktop.Tests;
@@ -76,7 +78,7 @@ public class BoardFixtureTests
         // the pointer comes over the launch area, the button goes down, the mouse moves up and a little
         // left over eight frames, the button comes up
         game.Mouse(launch.X, launch.Y - 30, left: false);
-        game.Mouse(launch.X, launch.Y - 30, left: true, presses: 1);
+        game.Mouse(launch.X, launch.Y - 30, left: true);
         Assert.Equal(1, game.Input.TouchCount);
         for (int i = 1; i <= 8; i++) game.Mouse(launch.X - 12 * i, launch.Y - 30 - 40 * i, left: true);
         Assert.True(wnd.CanCtl, "the volley left before the button came up");
@@ -87,6 +89,36 @@ public class BoardFixtureTests
         game.AdvanceFrames(30);
         Ball first = wnd.GetBall(0) ?? throw new Xunit.Sdk.XunitException("no ball");
         Assert.True(Vector2.Distance(first._Pos, wnd.endDot) > 100, $"the first ball is still near the launch point at {first._Pos}");
+        Assert.True(game.RunUntil(() => wnd.CanCtl, maxFrames: 60 * 120), "the volley never came back");
+        Assert.True(Blocks(wnd).Sum(b => b.HP) < hp, "no block lost hit points");
+    }
+
+    [Fact]
+    public void TheKeysAsTheWindowReadsThemTurnTheAimAndFireTheVolley()
+    {
+        using var game = new HeadlessGame();
+        game.Begin(Board());
+        GameWnd wnd = GameWnd.inst!;
+        game.AdvanceFrames(10);
+        int hp = Blocks(wnd).Sum(b => b.HP);
+        // Each frame the window reads the keyboard into the play controls, before the engine runs.
+        void Frame(params Keys[] keys)
+        {
+            PadReader.Poll(Core.Controls, new KeyboardState(keys), default);
+            game.AdvanceFrames(1);
+        }
+        for (int i = 0; i < 15; i++)
+        {
+            Frame(Keys.Right);
+            Frame();
+        }
+        Assert.True(wnd.CanCtl, "turning the aim fired a volley");
+        Frame(Keys.Space);
+        Frame();
+        Assert.False(wnd.CanCtl, "Space fired nothing");
+        Vector2 expected = KeyPlay.Direction(75);
+        Assert.Equal(expected.X, wnd.launch_dir.X, 4);
+        Assert.Equal(expected.Y, wnd.launch_dir.Y, 4);
         Assert.True(game.RunUntil(() => wnd.CanCtl, maxFrames: 60 * 120), "the volley never came back");
         Assert.True(Blocks(wnd).Sum(b => b.HP) < hp, "no block lost hit points");
     }

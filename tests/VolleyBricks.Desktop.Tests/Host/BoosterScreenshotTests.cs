@@ -93,7 +93,7 @@ public class BoosterScreenshotTests
     [Fact]
     public void The_Settings_Page_Shows_Its_Buttons_On_Their_Look_And_Lists_The_Keys()
     {
-        const int frames = 200;
+        const int frames = 320;
         PngImage shot = Shoot(frames, "--page", "settings");
         using HeadlessGame h = Headless(new StartRequest(StartRequest.Target.Settings), frames);
         UiPanel page = SettingWnd._inst?.Wnd ?? throw new Xunit.Sdk.XunitException("no settings page");
@@ -113,7 +113,7 @@ public class BoosterScreenshotTests
     [Fact]
     public void The_Language_Window_Shows_Ten_Buttons_With_The_Current_One_Lit()
     {
-        const int frames = 200;
+        const int frames = 320;
         PngImage shot = Shoot(frames, "--page", "language");
         using HeadlessGame h = Headless(new StartRequest(StartRequest.Target.Language), frames);
         UiPanel wnd = LanguageWnd._inst?.Wnd ?? throw new Xunit.Sdk.XunitException("no language window");

@@ -25,43 +25,64 @@ public class DesktopInputTests
     }
 
     // design (x, y) -> window pixels of the test window
-    private static MouseSample At(float x, float y, bool left = false, bool right = false, int wheel = 0, int leftPresses = 0, int rightPresses = 0) =>
-        new((int)(x + 320), (int)y, left, right, wheel, leftPresses, rightPresses);
+    private static PointerEvent Move(float x, float y) => PointerEvent.Move((int)(x + 320), (int)y);
 
-    private void Frame(MouseSample s) => _input.Apply(s, Box, _stage);
+    private static PointerEvent Down(float x, float y, int button = 0) => PointerEvent.Down((int)(x + 320), (int)y, button);
+
+    private static PointerEvent Up(float x, float y, int button = 0) => PointerEvent.Up((int)(x + 320), (int)y, button);
+
+    /// <summary>One frame: what the mouse did since the last one, in order, then the input's turn.</summary>
+    private void Frame(params PointerEvent[] events)
+    {
+        foreach (PointerEvent e in events) _input.Post(e);
+        _input.Apply(Box, _stage);
+    }
 
     [Fact]
     public void AHeldClickOnAButtonClicksItOnce()
     {
-        Frame(At(150, 140));
-        Frame(At(150, 140, left: true, leftPresses: 1));
+        Frame(Move(150, 140));
+        Frame(Down(150, 140));
         Assert.Equal(1, _input.TouchCount);
-        Frame(At(151, 141, left: true));
-        Frame(At(151, 141));
+        Frame(Move(151, 141));
+        Frame(Up(151, 141));
         Assert.Equal(1, _clicks);
         Assert.Equal(0, _input.TouchCount);
         Assert.Equal(new[] { "down 0 150,140", "move 0 151,141", "up 0 151,141" }, _events);
     }
 
     [Fact]
+    public void EveryMoveOfAHeldButtonReachesTheStageInOrderAndARunOfMovesWithinAFrameEndsAtItsLast()
+    {
+        // a drag as the window hears it: several moves a frame while the button is held
+        Frame(Down(300, 600));
+        Frame(Move(301, 590), Move(302, 580), Move(305, 570));
+        Frame(Move(310, 560), Up(312, 550), Move(400, 400));
+        Assert.Equal(new[] { "down 0 300,600", "move 0 305,570", "move 0 310,560", "move 0 312,550", "up 0 312,550" }, _events);
+        Assert.Equal(0, _input.TouchCount);
+    }
+
+    [Fact]
     public void AClickShorterThanAFrameStillLastsOneFrameAndClicks()
     {
-        Frame(At(150, 140));
-        // pressed and released between two polls: only the press count tells
-        Frame(At(150, 140, leftPresses: 1));
+        Frame(Move(150, 140));
+        // pressed and released between two frames: the press now, the release (and what follows) next frame
+        Frame(Down(150, 140), Up(150, 140), Move(160, 150));
         Assert.Equal(1, _input.TouchCount);
         Assert.Equal(0, _clicks);
-        Frame(At(150, 140));
+        Assert.Equal(2, _input.PendingCount);
+        Frame();
         Assert.Equal(1, _clicks);
+        Assert.Equal(0, _input.PendingCount);
         Assert.Equal(new[] { "down 0 150,140", "up 0 150,140" }, _events);
     }
 
     [Fact]
-    public void AReleaseAndPressBetweenFramesEndsOneTouchAndStartsAnother()
+    public void TwoQuickClicksInOneFrameAreTwoTouchesOverTwoFrames()
     {
-        Frame(At(150, 140, left: true, leftPresses: 1));
-        Frame(At(150, 140, left: true, leftPresses: 1));
-        Frame(At(150, 140));
+        Frame(Down(150, 140), Up(150, 140), Down(150, 140), Up(150, 140));
+        Frame();
+        Frame();
         Assert.Equal(2, _clicks);
         Assert.Equal(new[] { "down 0 150,140", "up 0 150,140", "down 0 150,140", "up 0 150,140" }, _events);
     }
@@ -69,11 +90,11 @@ public class DesktopInputTests
     [Fact]
     public void TheRightButtonIsASecondFinger()
     {
-        Frame(At(150, 140, left: true, leftPresses: 1));
-        Frame(At(150, 140, left: true, right: true, rightPresses: 1));
+        Frame(Down(150, 140));
+        Frame(Down(150, 140, button: 1));
         Assert.Equal(2, _input.TouchCount);
-        Frame(At(150, 140, right: true));
-        Frame(At(150, 140));
+        Frame(Up(150, 140));
+        Frame(Up(150, 140, button: 1));
         Assert.Equal(new[] { "down 0 150,140", "down 1 150,140", "up 0 150,140", "up 1 150,140" }, _events);
     }
 
@@ -81,24 +102,35 @@ public class DesktopInputTests
     public void APressOnTheBarsStartsNothingButATouchMayEndThere()
     {
         // left bar: window x 100 is design x -220
-        Frame(new MouseSample(100, 500, true, false, 0, 1));
+        Frame(PointerEvent.Down(100, 500));
+        Frame(PointerEvent.Up(100, 500));
         Assert.Equal(0, _input.TouchCount);
         Assert.Empty(_events);
 
-        Frame(At(150, 140, left: true, leftPresses: 1));
-        Frame(new MouseSample(1200, 140, true, false, 0));
-        Frame(new MouseSample(1200, 140, false, false, 0));
+        Frame(Down(150, 140));
+        Frame(PointerEvent.Move(1200, 140));
+        Frame(PointerEvent.Up(1200, 140));
         Assert.Equal(new[] { "down 0 150,140", "move 0 880,140", "up 0 880,140" }, _events);
         Assert.Equal(0, _clicks);
     }
 
     [Fact]
-    public void LosingFocusEndsTouchesWithoutAClick()
+    public void APressWhoseReleaseWasNeverHeardEndsTheOldTouchFirst()
     {
-        Frame(At(150, 140, left: true, leftPresses: 1));
+        Frame(Down(150, 140));
+        Frame(Down(160, 150));
+        Assert.Equal(1, _input.TouchCount);
+        Assert.Equal(new[] { "down 0 150,140", "move 0 160,150", "up 0 160,150", "down 0 160,150" }, _events);
+    }
+
+    [Fact]
+    public void LosingFocusEndsTouchesWithoutAClickAndDropsWhatWasWaiting()
+    {
+        Frame(Down(150, 140), Up(150, 140));
         _input.CancelAll(_stage);
         Assert.Equal(0, _input.TouchCount);
-        Frame(At(150, 140));
+        Assert.Equal(0, _input.PendingCount);
+        Frame();
         Assert.Equal(0, _clicks);
         Assert.Equal(0, _stage.ActiveTouchCount);
     }
@@ -116,11 +148,10 @@ public class DesktopInputTests
         };
         list.ItemCount = 50;
         _stage.AddChild(list);
-        Frame(At(400, 400, wheel: 0));
-        Frame(At(400, 400, wheel: -240));
+        Frame(PointerEvent.Wheel(720, 400, -2));
         Assert.Equal(2 * list.WheelStep, list.ScrollPos, 3);
         // over the button, away from the list: nothing scrolls
-        Frame(At(150, 140, wheel: -360));
+        Frame(PointerEvent.Wheel(470, 140, -3));
         Assert.Equal(2 * list.WheelStep, list.ScrollPos, 3);
     }
 }

@@ -29,12 +29,16 @@ public class DesktopOptionsTests
     [InlineData("--size axb", "--size takes WxH")]
     [InlineData("--seed many", "--seed takes a whole number")]
     [InlineData("--frames 0", "--frames takes a positive number")]
+    [InlineData("--frames 60", "--frames needs --screenshot or --bench")]
     [InlineData("--level -3", "--level takes a positive number")]
     [InlineData("--data", "--data needs a value")]
     [InlineData("--lang English --shiny", "unknown argument --shiny")]
     [InlineData("--help", "help")]
     [InlineData("--fixture boards", "--fixture takes board, tasks, awards, bonus")]
-    [InlineData("--bench everything", "--bench takes shapes, gallery, board")]
+    [InlineData("--bench everything", "--bench takes shapes, gallery, board, breaks, compare")]
+    [InlineData("--bench shapes 600", "--bench shapes takes no ball count")]
+    [InlineData("--bench board 0", "--bench board takes no ball count, or 1 to 5000 for board, breaks and compare")]
+    [InlineData("--bench compare 5001", "--bench compare takes no ball count, or 1 to 5000 for board, breaks and compare")]
     [InlineData("--level 3 --endless", "--level, --endless, --fixture and --page: choose one")]
     [InlineData("--fixture board --level 2", "--level, --endless, --fixture and --page: choose one")]
     [InlineData("--page settings --level 2", "--level, --endless, --fixture and --page: choose one")]
@@ -51,16 +55,18 @@ public class DesktopOptionsTests
     }
 
     [Theory]
-    [InlineData("--fixture board --screenshot out.png --frames 90", "board", null)]
-    [InlineData("--fixture awards", "awards", null)]
-    [InlineData("--bench board --frames 600", null, "board")]
-    [InlineData("--bench gallery", null, "gallery")]
-    [InlineData("--page language", null, null)]
-    public void TakesTheFixtureAndTheBenchScenes(string line, string? fixture, string? bench)
+    [InlineData("--fixture board --screenshot out.png --frames 90", "board", null, null)]
+    [InlineData("--fixture awards", "awards", null, null)]
+    [InlineData("--bench board --frames 600", null, "board", null)]
+    [InlineData("--bench board 1000 --frames 600", null, "board", 1000)]
+    [InlineData("--bench compare 600", null, "compare", 600)]
+    [InlineData("--bench gallery", null, "gallery", null)]
+    [InlineData("--page language", null, null, null)]
+    public void TakesTheFixtureAndTheBenchScenes(string line, string? fixture, string? bench, int? balls)
     {
         DesktopOptions o = DesktopOptions.Parse(Split(line));
         Assert.Empty(o.Errors);
-        Assert.Equal((fixture, bench), (o.Fixture, o.BenchScene));
+        Assert.Equal((fixture, bench, balls), (o.Fixture, o.BenchScene, o.BenchBalls));
     }
 
     [Fact]
@@ -69,11 +75,19 @@ public class DesktopOptionsTests
         DesktopOptions o = DesktopOptions.Parse("--screenshot a.png --click 320,1088@5 --click 10,20@30".Split(' '));
         Assert.Empty(o.Errors);
         var box = new Letterbox(1280, 1136);
-        Assert.Equal(new MouseSample(320, 0, false, false, 0), o.Clicks.Sample(4, box));
-        Assert.Equal(new MouseSample(640, 1088, true, false, 0, 1), o.Clicks.Sample(5, box));
-        Assert.Equal(new MouseSample(640, 1088, true, false, 0), o.Clicks.Sample(7, box));
-        Assert.Equal(new MouseSample(640, 1088, false, false, 0), o.Clicks.Sample(8, box));
-        Assert.Equal(new MouseSample(330, 20, true, false, 0, 1), o.Clicks.Sample(30, box));
+        var input = new DesktopInput();
+        var stage = new VolleyBricks.Platform.Ui.UiStage();
+        int Frame(long frame)
+        {
+            o.Clicks.Post(frame, box, input);
+            input.Apply(box, stage);
+            return input.TouchCount;
+        }
+        Assert.Equal(0, Frame(4));
+        Assert.Equal(1, Frame(5));
+        Assert.Equal(1, Frame(7));
+        Assert.Equal(0, Frame(8));
+        Assert.Equal(1, Frame(30));
     }
 
     [Fact]

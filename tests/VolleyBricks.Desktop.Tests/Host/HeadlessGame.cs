@@ -16,11 +16,12 @@ public sealed class HeadlessGame : GameHost
 
     public readonly DesktopInput Input = new();
 
-    private MouseSample? _mouse;
+    private bool _left;
 
     /// <param name="beforeBoot">Sets the store up as a profile would hold it before the game starts.</param>
-    public HeadlessGame(int seed = 1, string? dataRoot = null, string language = "English", Action? beforeBoot = null)
-        : base(dataRoot, seed: seed, systemLanguage: language, beforeBoot: beforeBoot)
+    /// <param name="stage">The UI root to boot on (one with the real text engine's measurer, say); a headless one when none.</param>
+    public HeadlessGame(int seed = 1, string? dataRoot = null, string language = "English", Action? beforeBoot = null, UiStage? stage = null)
+        : base(dataRoot, seed: seed, systemLanguage: language, stage: stage, beforeBoot: beforeBoot)
     {
     }
 
@@ -32,16 +33,19 @@ public sealed class HeadlessGame : GameHost
         return request;
     }
 
-    /// <summary>The mouse as it is in the next frame (position in design units, left button held or not).</summary>
-    public void Mouse(float x, float y, bool left, int presses = 0)
+    /// <summary>Moves the mouse to a point (design units) with the left button held or not, then runs a frame.</summary>
+    public void Mouse(float x, float y, bool left)
     {
-        _mouse = new MouseSample((int)MathF.Round(x), (int)MathF.Round(y), left, false, 0, presses, 0);
+        int px = (int)MathF.Round(x), py = (int)MathF.Round(y);
+        Input.Post(PointerEvent.Move(px, py));
+        if (left != _left) Input.Post(left ? PointerEvent.Down(px, py) : PointerEvent.Up(px, py));
+        _left = left;
         Frame(DefaultFrameMs);
     }
 
     public override void Frame(double frameMs)
     {
-        if (_mouse is { } m) Input.Apply(m, Box, Stage);
+        Input.Apply(Box, Stage);
         Core.Clock.TouchCount = Input.TouchCount;
         base.Frame(frameMs);
     }

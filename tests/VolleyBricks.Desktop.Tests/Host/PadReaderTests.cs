@@ -34,16 +34,21 @@ public class PadReaderTests
     }
 
     [Fact]
-    public void A_Press_Between_Two_Reads_Is_Taken_Once_And_The_Stick_Rests_In_Its_Dead_Zone()
+    public void A_Press_Is_Taken_Once_In_Its_Frame_And_Dropped_When_Nobody_Took_It()
     {
         var c = new PlayControls();
         c.Report(PadButtons.Fire, 0.1f);
-        c.Report(PadButtons.None, -0.9f);
-        Assert.Equal(0, new PlayControls().StickX);
-        Assert.Equal(-0.9f, c.StickX);
+        Assert.Equal(0, c.StickX);
         Assert.True(c.TakePress(PadButtons.Fire));
         Assert.False(c.TakePress(PadButtons.Fire));
-        c.Report(PadButtons.None, 0.1f);
-        Assert.Equal(0, c.StickX);
+        // Held on: no new press. Released and pressed again: one.
+        c.Report(PadButtons.Fire, -0.9f);
+        Assert.Equal(-0.9f, c.StickX);
+        Assert.False(c.TakePress(PadButtons.Fire));
+        c.Report(PadButtons.None, 0);
+        c.Report(PadButtons.Tool1, 0);
+        // Not taken in its frame (nothing listened): gone by the next report.
+        c.Report(PadButtons.None, 0);
+        Assert.False(c.TakePress(PadButtons.Tool1));
     }
 }

@@ -34,6 +34,17 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>Whether both pictures hold the same pixels inside <paramref name="r"/> (clipped to this image).</summary>
+    public bool SameAs(PngImage other, UiRect r)
+    {
+        int x0 = Math.Max(0, (int)r.X), y0 = Math.Max(0, (int)r.Y);
+        int x1 = Math.Min(Math.Min(Width, other.Width), (int)MathF.Ceiling(r.Right)), y1 = Math.Min(Math.Min(Height, other.Height), (int)MathF.Ceiling(r.Bottom));
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (this[x, y] != other[x, y]) return false;
+        return true;
+    }
+
     /// <summary>How many pixels inside <paramref name="r"/> (clipped to the image) pass <paramref name="test"/>.</summary>
     public int Count(UiRect r, Func<(byte R, byte G, byte B, byte A), bool> test)
     {

@@ -60,7 +60,8 @@ public sealed class ScriptedRun : HeadlessHost
     public override void Frame(double frameMs)
     {
         _frame++;
-        _input.Apply(_clicks.Sample(_frame, Box), Box, Stage);
+        _clicks.Post(_frame, Box, _input);
+        _input.Apply(Box, Stage);
         Core.Clock.TouchCount = _input.TouchCount;
         base.Frame(frameMs);
     }

@@ -14,7 +14,7 @@ public class LanguageLibTests
     [
         "SoundOff", "Gold", "Free", "Use", "Inuse", "Lv", "LEVEL", "HomeName", "Replay", "feedback", "email", "Share",
         "shareContent", "beyond", "UpScore", "PHB", "Rank", "HaveTime", "LevelUp", "SUCCESS", "TiYanBall", "TIP",
-        "NextLook", "Claim", "PlayNow", "FreeTitle", "MFTY", "Lge", "NoSaving", "OK",
+        "NextLook", "Claim", "Copied", "PlayNow", "FreeTitle", "MFTY", "Lge", "NoSaving", "OK",
     ];
 
     private static IReadOnlyDictionary<string, string> Entry(string name)

@@ -1,3 +1,5 @@
+using VolleyBricks.Platform.Ui;
+
 namespace VolleyBricks.Game.Tests;
 
 public class SpeedStringTests
@@ -34,25 +36,41 @@ public class SpeedStringTests
     {
         var s = new SpeedString(capacity);
         Run(s, script);
-        Assert.Equal(expected, s.string_base);
+        Assert.Equal(expected, s.string_base.ToString());
+        Assert.Equal(expected, s.ToString());
     }
 
     [Fact]
-    public void Visible_text_is_one_string_changed_in_place()
+    public void Visible_text_is_one_buffer_changed_in_place_that_a_label_shows_without_strings()
     {
         var s = new SpeedString(4);
-        string shown = s.string_base;
+        UiTextBuffer shown = s.string_base;
+        var label = new UiLabel { TextBuffer = shown };
         s.Clear();
         s.Append(1234);
         Assert.Same(shown, s.string_base);
-        Assert.Equal("1234", shown);
+        Assert.Equal("1234", label.TextSpan.ToString());
+        int version = shown.Version;
         s.Clear();
         s.AppendHUD(7);
-        Assert.Equal(" 7  ", shown);
-        // Another buffer of the same width never shares the text.
+        Assert.True(shown.Version > version);
+        Assert.Equal(" 7  ", label.TextSpan.ToString());
+        Assert.Equal(" 7  ", label.Text);
+        // a string read once stays what it was: later writes make a new one
+        string before = label.Text;
+        s.Clear();
+        s.Append(42);
+        Assert.Equal(" 7  ", before);
+        Assert.Equal("42  ", label.Text);
+        // a plain text replaces the buffer
+        label.Text = "x";
+        Assert.Null(label.TextBuffer);
+        s.Append(1);
+        Assert.Equal("x", label.Text);
+        // another buffer of the same width never shares the characters
         var other = new SpeedString(4);
         Assert.NotSame(shown, other.string_base);
-        Assert.Equal("    ", other.string_base);
+        Assert.Equal("    ", other.ToString());
     }
 
     [Theory]
@@ -64,6 +82,7 @@ public class SpeedStringTests
         var s = new SpeedString(capacity);
         Assert.Throws<ArgumentOutOfRangeException>(() => Run(s, script));
         Assert.Equal(capacity, s.string_base.Length);
+        Assert.Equal(capacity, s.ToString().Length);
     }
 
     [Theory]
@@ -108,7 +127,7 @@ public class SpeedStringTests
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(0, least);
-        Assert.Equal("x9999+-9999 ", count.string_base);
-        Assert.Equal(" 369963 ", score.string_base);
+        Assert.Equal("x9999+-9999 ", count.ToString());
+        Assert.Equal(" 369963 ", score.ToString());
     }
 }

@@ -95,6 +95,6 @@ public class StoredBoundsTests
         g.Game.AddScore();
         g.Game.AddScore();
         Assert.Equal(int.MaxValue, g.Data._Lv_Score);
-        Assert.Equal(int.MaxValue.ToString(), g.Game.ScoreMgr._ScoreTxt.string_base.Trim());
+        Assert.Equal(int.MaxValue.ToString(), g.Game.ScoreMgr._ScoreTxt.ToString().Trim());
     }
 }

@@ -50,6 +50,23 @@ public class BallMgrTests
     }
 
     [Fact]
+    public void A_Speed_Pulse_Cut_Short_By_The_Volleys_End_Leaves_The_Label_At_Rest()
+    {
+        using var t = new PlayTable(fill: PlayTable.Blocks((8, 9, 5)));
+        SpeedMgr s = t.Game.SpeedMgr;
+        s.UpdateSpeed(0, false);
+        for (int i = 0; i < 501; i++) s.UpdateSpeed(16, false);
+        Assert.True(s.transition!.IsPlaying);
+        // a few frames into the pulse the label is enlarged and pale; the volley ends there
+        t.Host.Stage.Advance(0.1f);
+        Assert.NotEqual(System.Numerics.Vector2.One, s._text!.Scale);
+        s.Reset();
+        Assert.Equal(System.Numerics.Vector2.One, s._text.Scale);
+        Assert.True(VolleyBricks.Platform.Ui.UiColor.TryParse("#FFC83D", out var gold));
+        Assert.Equal(gold, s._text.Color);
+    }
+
+    [Fact]
     public void The_Speed_Rises_A_Level_Per_8000ms_Of_A_Long_Volley_Up_To_Five()
     {
         using var t = new PlayTable(fill: PlayTable.Blocks((8, 9, 5)));

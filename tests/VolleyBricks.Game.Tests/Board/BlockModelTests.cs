@@ -81,11 +81,13 @@ public sealed class BlockModelTests : IDisposable
     {
         var block = _f.Square(57, 4, 5);
         block.UpdateHP();
-        string shown = block.box!.Title;
+        UiLabel title = block.box!.Find<UiLabel>("title")!;
+        UiTextBuffer shown = title.TextBuffer!;
         block.SubHP(3, false);
         block.UpdateHP();
-        Assert.Same(shown, block.box.Title);
-        Assert.Equal("54", shown);
+        Assert.Same(shown, title.TextBuffer);
+        Assert.Equal("54", title.TextSpan.ToString());
+        Assert.Equal("54", block.box.Title);
         block.SubHP(50, false);
         block.UpdateHP();
         Assert.Equal("4", block.box.Title);

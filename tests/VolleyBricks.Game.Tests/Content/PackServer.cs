@@ -7,7 +7,7 @@ namespace VolleyBricks.Game.Tests;
 /// <summary>A content server on a free local port: fixed answers by path, and a list of the paths asked for.</summary>
 internal sealed class PackServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private HttpListener _listener = new();
     private readonly ConcurrentDictionary<string, (int Status, byte[] Body)> _answers = new();
 
     public ConcurrentQueue<string> Asked { get; } = new();
@@ -16,13 +16,26 @@ internal sealed class PackServer : IDisposable
 
     public PackServer()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        Address = "http://127.0.0.1:" + port;
-        _listener.Prefixes.Add(Address + "/");
-        _listener.Start();
+        // Tests run side by side: a port found free may be taken by another server before this one binds it.
+        for (int attempt = 0; ; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            Address = "http://127.0.0.1:" + port;
+            _listener.Prefixes.Add(Address + "/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                _listener.Close();
+                _listener = new HttpListener();
+            }
+        }
         _ = Task.Run(Serve);
     }
 
@@ -46,9 +59,6 @@ internal sealed class PackServer : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        _listener.Stop();
-        _listener.Close();
-    }
+    // Close alone: a Close after a Stop binds the port again, which by then may be another test's server.
+    public void Dispose() => _listener.Close();
 }

@@ -55,8 +55,8 @@ public sealed class HitTxtTests : IDisposable
             hits[i] = EffectHost.Get<HitTxt>(PoolType.HitTxt);
             hits[i].SetValue(At, (i + 1) * 10);
         }
-        string first = hits[0].txt!.Text;
-        Assert.Equal("10", first.Trim());
+        UiTextBuffer first = hits[0].txt!.TextBuffer!;
+        Assert.Equal("10", hits[0].txt!.Text.Trim());
         _host.AdvanceSeconds(1.1);
         Assert.All(hits, h => Assert.True(h.Reseted));
 
@@ -67,8 +67,8 @@ public sealed class HitTxtTests : IDisposable
             again[i].SetValue(At, 99999);
         }
         Assert.Equal(5, EffectHost.Pool(PoolType.HitTxt).CreateCount);
-        Assert.Same(first, hits[0].txt!.Text);
-        Assert.Equal("99999", first);
+        Assert.Same(first, hits[0].txt!.TextBuffer);
+        Assert.Equal("99999", first.ToString());
         Assert.Equal(5, _host.Stage.Children.Count(n => n is UiLabel));
     }
 }

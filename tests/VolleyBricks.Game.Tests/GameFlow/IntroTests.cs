@@ -49,6 +49,23 @@ public class IntroTests
     }
 
     [Fact]
+    public void Fire_On_The_Keys_Closes_A_Showcase_And_Aims_Nothing_Meanwhile()
+    {
+        using FlowGame g = AtLevel(7);
+        Start(g, 7);
+        Assert.NotNull(ShowItemWnd._inst);
+        Core.Controls.Report(PadButtons.Left, 0);
+        g.Host.AdvanceFrames(1);
+        Core.Controls.Report(PadButtons.Fire, 0);
+        g.Host.AdvanceFrames(1);
+        Core.Controls.Report(PadButtons.None, 0);
+        g.Host.AdvanceSeconds(1);
+        Assert.Null(g.Ui.Find("ShowItemWnd"));
+        Assert.True(g.Game.CanCtl);
+        Assert.Empty(g.Game.Guidelines.list);
+    }
+
+    [Fact]
     public void A_Level_Between_Unlock_Levels_Introduces_Nothing()
     {
         using FlowGame g = AtLevel(13);

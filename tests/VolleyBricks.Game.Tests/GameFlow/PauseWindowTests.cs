@@ -89,10 +89,32 @@ public class PauseWindowTests
     }
 
     [Fact]
+    public void The_ambient_wind_runs_exactly_while_the_game_window_is_shown()
+    {
+        using var s = new GameOnScreen();
+        s.Board(5, (4, 6, 50));
+        UiPanel wind = s.Game.effect_wind ?? throw new Xunit.Sdk.XunitException("no effect_wind");
+        var air = Assert.IsType<UiParticles>(wind.Children[0]);
+        s.Host.AdvanceSeconds(1);
+        Assert.True(wind.Visible);
+        Assert.True(air.IsEmitting);
+        Assert.True(air.IsPlaying);
+        s.Game.Hide();
+        Assert.False(wind.Visible);
+        Assert.False(air.IsPlaying);
+        s.Game.Show();
+        Assert.True(wind.Visible);
+        Assert.True(air.IsEmitting);
+    }
+
+    [Fact]
     public void Replay_starts_the_level_again_and_gives_the_game_its_time_back()
     {
         using var s = new GameOnScreen();
         s.Board(5, (4, 6, 50));
+        s.Data._Lv_Score = 120;
+        s.Game.ScoreMgr.ShowScore(120);
+        Assert.Equal("120", s.Ui.Text("GameWnd.title_lv")!.Trim());
         Assert.True(s.Ui.Click("GameWnd.Pause_Btn"));
         s.Host.AdvanceSeconds(0.5);
         Assert.True(s.Ui.Click("PauseWnd.ReplayBtn"));
@@ -103,8 +125,10 @@ public class PauseWindowTests
         Assert.Null(PauseWnd._inst!.Wnd);
         Assert.Equal(1f, Core.Clock.TimeScale);
         Assert.Equal(TestBoard.Level, s.Data._Level);
-        // The level starts again from its title.
+        // The level starts again from its title, with the old score already gone from the top bar.
         Assert.True(s.Ui.IsPlaying("GameWnd.startCom", "show"));
+        Assert.Equal("0", s.Ui.Text("GameWnd.title_lv")!.Trim());
+        Assert.Equal(LanguageLib.Lv["English"] + TestBoard.Level, s.Ui.Text("GameWnd.lv"));
     }
 
     [Fact]

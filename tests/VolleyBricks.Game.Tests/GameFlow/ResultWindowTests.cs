@@ -153,12 +153,17 @@ public class ResultWindowTests
     }
 
     [Fact]
-    public void The_share_button_puts_the_localised_text_on_the_clipboard()
+    public void The_share_button_puts_the_localised_text_on_the_clipboard_and_says_so_for_a_moment()
     {
         using var s = new GameOnScreen();
         WinOneBlock(s);
         s.Host.AdvanceSeconds(0.5);
         Assert.True(s.Ui.Click("GameOverWnd.shareBtn"));
         Assert.Equal(LanguageLib.shareContent["English"], VolleyBricks.Platform.Sdk.AppActivity.Current.Clipboard.GetText());
+        s.Host.AdvanceSeconds(0.5);
+        Assert.True(s.Ui.IsShown("notice"), "no notice after sharing");
+        Assert.Equal(LanguageLib.Copied["English"], s.Ui.Text("notice.title"));
+        s.Host.AdvanceSeconds(Notice.HoldSeconds + 2 * Notice.FadeSeconds);
+        Assert.Null(s.Ui.Find<UiNode>("notice"));
     }
 }

@@ -79,14 +79,21 @@ public class MainScreenTests
         Assert.True(current.FindAnimation(LvItemRenderer.PulseName)!.IsPlaying);
         Assert.False(first.FindAnimation(LvItemRenderer.PulseName)!.IsPlaying);
         Assert.Equal((LvItemRenderer.LvLocked, LvItemRenderer.TypeLocked), (Page(locked, "lv"), Page(locked, "lvType")));
-        Assert.False(locked.Find("title")!.Visible);
-        Assert.True(locked.Find("lock")!.Visible);
+        // A locked level still shows its number, under its lock.
+        Assert.True(locked.Find("title")!.Visible);
+        Assert.Equal("4", locked.Title);
+        UiNode lockIcon = locked.Find("lock")!;
+        Assert.True(lockIcon.Visible);
         Assert.Equal(LvItemRenderer.DirUp, Page(Item(list, 999), "dir"));
 
-        // A tap on a locked level does nothing.
+        // A tap on a locked level opens nothing; its lock gives a short shake and comes back to rest.
+        System.Numerics.Vector2 rest = lockIcon.Position;
         game.Ui.ClickAt(locked.ToStage(locked.Size * 0.5f));
         game.AdvanceFrames(2);
         Assert.Null(GameWnd.inst);
+        Assert.NotEqual(rest, lockIcon.Position);
+        game.AdvanceSeconds(LvItemRenderer.LockedShakeSeconds + 0.2);
+        Assert.Equal(rest, lockIcon.Position);
         Assert.True(game.Ui.IsShown("MainWnd"));
 
         // A finished one starts that level.

@@ -381,8 +381,29 @@ public class PackageCheckTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>What the booster bar and the showcase look up on each of the four booster buttons.</summary>
+    public static TheoryData<string, string, string, int> BoosterButtonNames()
+    {
+        var rows = new TheoryData<string, string, string, int>();
+        foreach (string b in new[] { "ScreenBom_Btn", "MoreBall_Btn", "ZhaOneLine_Btn", "TanTan_Btn" })
+        {
+            rows.Add("GameWnd", Button, b, 0);
+            rows.Add("GameWnd", Switch, b + ".lock", 3);
+            rows.Add("GameWnd", Child, b + ".light", 0);
+            rows.Add("GameWnd", Text, b + ".lock_font", 0);
+            rows.Add("GameWnd", Text, b + ".openLab", 0);
+            foreach (string a in new[] { "show", "open", "open2", "close" }) rows.Add("GameWnd", Animation, b + "." + a, 0);
+        }
+        rows.Add("GameWnd", Button, "PreGroup_Btn", 0);
+        rows.Add("GameWnd", Text, "PreGroup_Btn.title", 0);
+        rows.Add("GameWnd", Button, "Ads_Btn", 0);
+        rows.Add("GameWnd", Text, "Ads_Btn.price", 0);
+        return rows;
+    }
+
     [Theory]
     [MemberData(nameof(CodeNames))]
+    [MemberData(nameof(BoosterButtonNames))]
     public void Every_name_the_code_looks_up_is_there(string component, string what, string name, int pages)
     {
         var stage = new UiStage();
@@ -448,11 +469,14 @@ public class PackageCheckTests
         _ = new PrivacyWnd();
         _ = TipWnd.inst;
         _ = new SettingWnd();
+        _ = new LanguageWnd();
+        _ = new ShowItemWnd(0, null);
+        _ = new GameOverWnd(1);
         s.Host.AdvanceSeconds(1);
         WndBinding[] bound = s.Host.Session.Bindings.ToArray();
         WndBinding[] missing = bound.Where(b => b.Required && !b.Found).ToArray();
         Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
-        Assert.All(new[] { "GameWnd", "PauseWnd", "ContinueWnd", "FixWnd", "FixWnd2", "GoodWnd", "AddBallWnd", "PrivacyWnd", "TipWnd", "GoldPanel", "SettingWnd" },
+        Assert.All(new[] { "GameWnd", "PauseWnd", "ContinueWnd", "FixWnd", "FixWnd2", "GoodWnd", "AddBallWnd", "PrivacyWnd", "TipWnd", "GoldPanel", "SettingWnd", "MainWnd", "LanguageWnd", "ShowItemWnd", "GameOverWnd" },
             w => Assert.Contains(bound, b => b.Window == w));
     }
 
@@ -464,6 +488,20 @@ public class PackageCheckTests
         {
             new ShopWnd(3, ShopWnd.PageBall), new ZhuanPanWnd(), new SendBallWnd(() => { }), new VideoAdWnd(5, () => { }, () => { }),
         };
+        foreach (UIBase wnd in windows)
+        {
+            Assert.NotNull(wnd.Wnd);
+            WndBinding[] missing = wnd.Children.Bindings.Where(b => b.Required && !b.Found).ToArray();
+            Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
+            Assert.NotEmpty(wnd.Children.Bindings);
+        }
+    }
+
+    [Fact]
+    public void Every_child_the_settings_language_showcase_and_privacy_windows_bind_is_in_their_components()
+    {
+        using var s = new GameOnScreen();
+        var windows = new UIBase[] { new SettingWnd(), new LanguageWnd(), new ShowItemWnd(BoosterBar.LongAimPage, null), new PrivacyWnd() };
         foreach (UIBase wnd in windows)
         {
             Assert.NotNull(wnd.Wnd);

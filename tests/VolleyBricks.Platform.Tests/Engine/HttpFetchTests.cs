@@ -6,15 +6,27 @@ namespace VolleyBricks.Platform.Tests.Engine;
 
 public sealed class HttpFetchTests : IDisposable
 {
-    private readonly HttpListener _server = new();
+    private HttpListener _server = new();
     private readonly string _base;
 
     public HttpFetchTests()
     {
-        int port = FreePort();
-        _base = $"http://127.0.0.1:{port}/";
-        _server.Prefixes.Add(_base);
-        _server.Start();
+        // Other tests bind ports meanwhile: a port found free may be taken before this server binds it.
+        for (int attempt = 0; ; attempt++)
+        {
+            _base = $"http://127.0.0.1:{FreePort()}/";
+            _server.Prefixes.Add(_base);
+            try
+            {
+                _server.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                _server.Close();
+                _server = new HttpListener();
+            }
+        }
         _ = Task.Run(Serve);
     }
 

@@ -109,6 +109,36 @@ public class TextTests
     }
 
     [Fact]
+    public void A_text_buffer_rewritten_in_place_is_laid_out_and_auto_sized_from_its_characters_without_a_string()
+    {
+        var stage = new UiStage { TextMeasurer = new FixedWidthMeasurer() };
+        var buffer = new UiTextBuffer(3);
+        var label = new UiLabel { AutoSize = true, TextBuffer = buffer };
+        stage.AddChild(label);
+        void Show(int i)
+        {
+            buffer[0] = (char)('0' + i % 10);
+            buffer[1] = (char)('0' + i / 10 % 10);
+            label.TextBuffer = buffer; // told to refresh, as the game does after writing
+            label.GetLayout();
+        }
+        Show(42);
+        // the trailing space is not part of the size
+        Assert.Equal(new Vector2(20, 20), label.Size);
+        Assert.Equal("24", label.GetLayout().RunText(label.GetLayout().Runs.Single()));
+        // the least of a few windows: the first may still see the runtime settle its code
+        long least = long.MaxValue;
+        for (int window = 0; window < 5 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) Show(i);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal("99 ", label.Text);
+    }
+
+    [Fact]
     public void Auto_size_follows_the_text_and_middle_alignment_centres_it()
     {
         var stage = new UiStage { TextMeasurer = new FixedWidthMeasurer() };

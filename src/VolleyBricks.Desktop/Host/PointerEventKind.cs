@@ -1,0 +1,9 @@
+namespace VolleyBricks.Desktop;
+
+public enum PointerEventKind : byte
+{
+    Move,
+    Down,
+    Up,
+    Wheel,
+}
