@@ -26,7 +26,9 @@ public class WindowTextFitTests : IClassFixture<TextFixture>
     [MemberData(nameof(Cases))]
     public void Every_Text_Fits_Its_Box(string component, string language)
     {
-        var stage = new UiStage();
+        // the labels fit themselves with the real text engine's widths, as in the window
+        _fx.Engine.Language = language;
+        var stage = new UiStage { TextMeasurer = new ShapedTextMeasurer(_fx.Engine) };
         stage.Packages.Load("UI/Game");
         var root = (UiPanel)stage.Packages.Create(UIBase.PkgName, component)!;
         root.FindSwitch("language")?.Select(language);
@@ -51,7 +53,8 @@ public class WindowTextFitTests : IClassFixture<TextFixture>
         foreach (UiLabel label in labels)
         {
             if (string.IsNullOrEmpty(label.Text)) continue;
-            var style = new TextStyle((int)label.FontSize, TextColor.White, label.Bold)
+            // at the size the label is drawn: smaller than its font size where the text had to shrink to fit
+            var style = new TextStyle(Math.Max(1, (int)MathF.Round(label.DrawFontSize)), TextColor.White, label.Bold)
             {
                 Width = label.Width,
                 Wrap = label.Wrap,
