@@ -21,11 +21,13 @@ public sealed class OcclusionMap
     private int _cols, _rows;
     private int[] _head = Array.Empty<int>();
     private int[] _cellMax = Array.Empty<int>();
-    private int[] _next = new int[256];
-    private int[] _entryRect = new int[256];
+    // room for a busy screen from the start (a full board registers a few hundred rectangles in a few
+    // thousand cells), so that frames later in a run do not grow them
+    private int[] _next = new int[4096];
+    private int[] _entryRect = new int[4096];
     private int _entries;
-    private PixelRect[] _rects = new PixelRect[128];
-    private int[] _rectSeq = new int[128];
+    private PixelRect[] _rects = new PixelRect[1024];
+    private int[] _rectSeq = new int[1024];
     private int _rectCount;
 
     public int Count => _rectCount;

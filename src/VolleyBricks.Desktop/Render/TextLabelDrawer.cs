@@ -111,20 +111,19 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
 
     /// <summary>
     /// The outline under the text: per glyph one quad of its outline mask, in the outline colour. The mask
-    /// holds the colour's own opacity (and the glyph colour's); the node's alpha scales it.
+    /// holds the colour's own opacity (and the glyph colour's), so a style needs one mask per glyph; the
+    /// tint's and the node's alpha scale it (exact while they are whole, as they are but in fades).
     /// </summary>
     private void EmitOutline(ShapePainter painter, ReadOnlySpan<GlyphQuad> quads, float widthPx, float inv, UiColor colour,
         UiColor tint, float alpha, bool grey)
     {
-        UiColor solid = new(colour.R, colour.G, colour.B, 255);
-        UiColor solidTint = new(tint.R, tint.G, tint.B, 255);
-        Microsoft.Xna.Framework.Color c = CanvasColor.Vertex(solid, solidTint, alpha, grey);
+        Microsoft.Xna.Framework.Color c = CanvasColor.Vertex(new UiColor(colour.R, colour.G, colour.B, 255), tint, alpha, grey);
         if (c.A == 0) return;
         for (int i = 0; i < quads.Length; i++)
         {
             GlyphQuad q = quads[i];
             if (!q.HasInk || q.Page >= _pages.Count) continue;
-            byte opacity = CanvasColor.Vertex(colour, tint, q.Color.A / 255f, grey).A;
+            byte opacity = (byte)((colour.A * q.Color.A + 127) / 255);
             if (opacity == 0) continue;
             OutlineMasks.Mask m = _outlines.Get(q.Page, q.SrcX, q.SrcY, q.Width, q.Height, widthPx, opacity);
             AtlasRegion r = m.Region;
