@@ -240,14 +240,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             catch (Exception e) { Core.Log.Exception(e); }
         }
         _keys.Clear();
+        // SDL hands this window only what was meant for it: the pointer over it (a click into an inactive
+        // window counts, as on any desktop) and the keys while it has the keyboard
         if (_events.Installed) _events.Drain(_input, _keys);
-        else PollMouse();
-        if (!active)
-        {
-            // what happened while another window had the keyboard is not ours
-            _input.CancelAll(Stage);
-            return;
-        }
+        else if (active) PollMouse();
         for (int i = 0; i < _keys.Count; i++)
         {
             switch (_keys[i])
@@ -263,7 +259,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         KeepBackBufferAtClientSize();
         _input.Apply(Box, Stage);
         // held keys and pads steer as they stand each frame
-        PadReader.Poll(Core.Controls, Keyboard.GetState());
+        if (active) PadReader.Poll(Core.Controls, Keyboard.GetState());
     }
 
     /// <summary>Without SDL's event record: the mouse as polled, turned into events (quick clicks and taps can be lost).</summary>

@@ -167,8 +167,12 @@ public sealed class LiveGame : IDisposable
 
     public void Release() => Xdo("mouseup", "1");
 
-    /// <summary>Taps a key: press and release sent together, far quicker than a frame.</summary>
-    public void Tap(string key) => Xdo("key", key);
+    /// <summary>Taps a key: press and release sent together, far quicker than a frame (the keyboard put on the window first, since another window may have taken it).</summary>
+    public void Tap(string key)
+    {
+        Xdo("windowfocus", "--sync", Window);
+        Xdo("key", key);
+    }
 
     private string ShotFolder => Path.Combine(DataDir, DesktopGame.ScreenshotFolder);
 
