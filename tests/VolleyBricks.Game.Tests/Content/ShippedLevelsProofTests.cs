@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using VolleyBricks.Game.Testing;
 
 namespace VolleyBricks.Game.Tests;
 
@@ -8,7 +9,6 @@ namespace VolleyBricks.Game.Tests;
 /// The shipped level pack is the set the level tool proved: every level the game reads has the fingerprint of
 /// a proof that cleared it, with the aims recorded, and a three-star mark that the proof's score reaches.
 /// </summary>
-[Collection("Singletons")]
 public class ShippedLevelsProofTests
 {
     private sealed record Proof(bool Cleared, int Score, string Hash, List<float[]> Aims);
@@ -35,7 +35,7 @@ public class ShippedLevelsProofTests
     [Fact]
     public void Every_shipped_level_is_the_one_proven_clearable_and_its_three_star_mark_is_reachable()
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var lv = LvData.inst!;
         var proofs = LoadProofs();
         Assert.Equal(1000, lv.LevelCount);
@@ -61,7 +61,7 @@ public class ShippedLevelsProofTests
     [InlineData(1000, 1000, 400, 3)]
     public void A_measured_mark_replaces_the_rule_from_the_level_size(int score, int mark, int rule, int stars)
     {
-        using var game = new BootedGame();
+        using var game = new GameHost();
         var data = MyData.inst!;
         data._Star3 = rule;
         data._Star2 = (int)MathF.Floor(rule * 0.7f);
