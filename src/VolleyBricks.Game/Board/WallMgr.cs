@@ -13,14 +13,11 @@ public sealed class WallMgr
     /// <summary>The flash transition of each wall.</summary>
     public readonly UiAnimation?[] wall_box = new UiAnimation?[Count];
 
-    // The board children that carry the flashes are named by the wall's digit.
-    private static readonly string[] FlashChildren = { "0", "1", "2", "3" };
-
-    /// <summary>Finds the transition "show" of the board's children "0" to "3".</summary>
-    public void InitBox(UiPanel? boxs)
+    /// <summary>Takes the flash of each wall, in the walls' order.</summary>
+    public void InitBox(IReadOnlyList<UiAnimation?> flashes)
     {
         for (int i = 0; i < Count; i++)
-            wall_box[i] = boxs?.Find<UiPanel>(FlashChildren[i])?.FindAnimation("show");
+            wall_box[i] = i < flashes.Count ? flashes[i] : null;
     }
 
     /// <summary>Files a wall in the first empty slot; the layout makes them in the order 0 to 3.</summary>

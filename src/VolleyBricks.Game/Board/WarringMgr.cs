@@ -11,10 +11,10 @@ public sealed class WarringMgr
     /// <summary>Transition "LastPushEff" of the board, the pulsing glow.</summary>
     public readonly UiAnimation? lastPushEff;
 
-    public WarringMgr(UiPanel? boxs)
+    public WarringMgr(UiSwitch? lastPushCtl, UiAnimation? lastPushEff)
     {
-        lastPushCtl = boxs?.FindSwitch("LastPush");
-        lastPushEff = boxs?.FindAnimation("LastPushEff");
+        this.lastPushCtl = lastPushCtl;
+        this.lastPushEff = lastPushEff;
     }
 
     public bool IsShown => lastPushCtl?.Index == 1;

@@ -26,18 +26,18 @@ public sealed class GameBoard
     /// <summary>The board component "boxs": blocks and balls are added to it.</summary>
     public UiPanel boxs = null!;
 
-    public GameBoard(GameWnd game, UiPanel board)
+    public GameBoard(GameWnd game, GameWndView view)
     {
         _game = game;
-        InitBoard(board);
+        InitBoard(view);
     }
 
     /// <summary>Hooks the board's wall flashes and danger warning to the board component.</summary>
-    public void InitBoard(UiPanel board)
+    public void InitBoard(GameWndView view)
     {
-        boxs = board;
-        wallMgr.InitBox(board);
-        _WarringMgr = new WarringMgr(board);
+        boxs = view.boxs;
+        wallMgr.InitBox(view.wallFlashes);
+        _WarringMgr = new WarringMgr(view.lastPush, view.lastPushEff);
     }
 
     /// <summary>Draws a new block on the board and files it: walls with the walls, the rest in the grid (and its undo snapshot).</summary>

@@ -127,13 +127,13 @@ public sealed class GameWnd : UIBase
         UiPanel? wnd = Wnd;
         if (wnd == null) Core.Log.Error("UI component GameWnd is missing; the game cannot be shown");
         View = new GameWndView(Children);
-        Board = new GameBoard(this, View.boxs);
+        Board = new GameBoard(this, View);
         Volley = new VolleyBalls(this);
         Strikes = new StrikeQueue(this);
         Turn = new TurnLoop(this);
         End = new EndOfGame(this);
         phb = new Phb(View.startCom);
-        _ScoreMgr = new ScoreMgr(View.starBar, View.titleLv, View.titleTt, View.title100Ball);
+        _ScoreMgr = new ScoreMgr(View);
         AddBallBonus = new AddBallReward(View.buffBtn);
         speedMgr = new SpeedMgr(View.speedLab, View.addSpeed);
         Buttons = new ButtonBar(this, wnd);
@@ -414,7 +414,7 @@ public sealed class GameWnd : UIBase
     /// <summary>The board component "boxs": blocks and balls are added to it.</summary>
     public UiPanel boxs => Board.boxs;
 
-    internal void InitBoard(UiPanel board) => Board.InitBoard(board);
+    internal void InitBoard() => Board.InitBoard(View);
     public void Push(BlockBase block) => Board.Push(block);
 
     /// <summary>The block at cell index x + 9·y, if any.</summary>

@@ -64,6 +64,26 @@ public sealed class GameWndView
     /// <summary>The level title "startCom.show"; without it a level starts at once.</summary>
     public readonly UiAnimation? TitleShow;
 
+    /// <summary>Controller "LastPush" of the board: 0 normal, 1 danger.</summary>
+    public readonly UiSwitch lastPush;
+
+    /// <summary>Transition "LastPushEff" of the board, the danger glow.</summary>
+    public readonly UiAnimation lastPushEff;
+
+    /// <summary>The flash "show" of each wall, on the board's children "0" to "3".</summary>
+    public readonly UiAnimation[] wallFlashes = new UiAnimation[WallMgr.Count];
+
+    /// <summary>The stars "start_1" to "start_3" of the star bar.</summary>
+    public readonly UiPanel[] stars = new UiPanel[3];
+
+    /// <summary>Controller "show" of each star: 0 dark, 1 lit.</summary>
+    public readonly UiSwitch[] starShown = new UiSwitch[3];
+
+    /// <summary>Transitions "show" and "hit" of each star.</summary>
+    public readonly UiAnimation[] starShow = new UiAnimation[3];
+
+    public readonly UiAnimation[] starHit = new UiAnimation[3];
+
     private readonly SpeedString _BallNumTxt = new(BallNumCapacity);
 
     public GameWndView(WndChildren c)
@@ -102,6 +122,21 @@ public sealed class GameWndView
         startTitle = c.Required<UiLabel>("startCom.LEVEL");
         startLanguage = c.Switch("language", startCom, "startCom");
         TitleShow = c.OptionalAnimation("show", startCom, "startCom");
+        lastPush = c.Switch("LastPush", boxs, "boxs");
+        lastPushEff = c.Animation("LastPushEff", boxs, "boxs");
+        for (int i = 0; i < WallMgr.Count; i++)
+        {
+            string wall = "boxs." + i.ToString(CultureInfo.InvariantCulture);
+            wallFlashes[i] = c.Animation("show", c.Required<UiPanel>(wall), wall);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            string star = "star_jdt.start_" + (i + 1).ToString(CultureInfo.InvariantCulture);
+            stars[i] = c.Required<UiPanel>(star);
+            starShown[i] = c.Switch("show", stars[i], star);
+            starShow[i] = c.Animation("show", stars[i], star);
+            starHit[i] = c.Animation("hit", stars[i], star);
+        }
         _BallNumLab.Visible = false;
         good.Visible = false;
     }

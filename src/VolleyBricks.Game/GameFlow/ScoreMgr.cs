@@ -35,19 +35,18 @@ public sealed class ScoreMgr
 
     private Action? _onInitDone;
 
-    public ScoreMgr(UiProgressBar? star_jdt, UiLabel? lvTxt, UiLabel? ttTxt, UiLabel? ballTxt)
+    public ScoreMgr(GameWndView view)
     {
-        this.star_jdt = star_jdt;
-        _LevelScoreLab = lvTxt;
-        _TTLab = ttTxt;
-        _ballLab = ballTxt;
+        star_jdt = view.starBar;
+        _LevelScoreLab = view.titleLv;
+        _TTLab = view.titleTt;
+        _ballLab = view.title100Ball;
         for (int i = 0; i < 3; i++)
         {
-            UiPanel? star = star_jdt?.Find<UiPanel>("start_" + (i + 1).ToString(CultureInfo.InvariantCulture));
-            start_com[i] = star;
-            stars[i] = star?.FindSwitch("show");
-            stars_tran[i] = star?.FindAnimation("show");
-            stars_hit_tran[i] = star?.FindAnimation("hit");
+            start_com[i] = view.stars[i];
+            stars[i] = view.starShown[i];
+            stars_tran[i] = view.starShow[i];
+            stars_hit_tran[i] = view.starHit[i];
         }
     }
 
