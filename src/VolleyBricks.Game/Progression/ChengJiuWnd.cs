@@ -23,7 +23,7 @@ public sealed class ChengJiuWnd
     /// <summary>Fills the page of <paramref name="window"/> from the tasks as they stand.</summary>
     public void ChengjiuInit(UIBase window)
     {
-        _List = window.Wnd?.Find<UiScrollList>("chengjiulist");
+        _List = window.Children.Required<UiScrollList>("chengjiulist");
         _CjData.Clear();
         if (TaskMgr.inst is not { } m) return;
         m.GetAllChengjiu(0, _SelectData);

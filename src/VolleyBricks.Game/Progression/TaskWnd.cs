@@ -83,21 +83,21 @@ public sealed class TaskWnd : UIBase
         _onStart = OnStart;
         _onClaim = OnClaim;
         UiPanel? wnd = Wnd;
+        WndChildren c = Children;
         if (index > 1)
         {
-            wnd?.FindSwitch("Model")?.Select(1);
-            wnd?.Find<UiButton>("BackBtn")?.Clicked.Add(_ => Close());
+            c.Switch("Model").Select(1);
+            c.Required<UiButton>("BackBtn").Clicked.Add(_ => Close());
         }
-        _Tab = wnd?.FindSwitch("tab");
-        _Tab?.Select(Math.Clamp(pageNum, TabTasks, TabAchievements));
+        _Tab = c.Switch("tab");
+        _Tab.Select(Math.Clamp(pageNum, TabTasks, TabAchievements));
         MainScript.inst?.SetTopLayer(true);
-        wnd?.Find<UiButton>("claimAllBtn")?.Clicked.Add(_ => ClaimAll());
-        wnd?.Find<UiButton>("tab1")?.Clicked.Add(_ => SelectTab(TabTasks));
-        wnd?.Find<UiButton>("tab2")?.Clicked.Add(_ => SelectTab(TabDaily));
-        _allnum = wnd?.Find<UiLabel>("allnum");
-        list = wnd?.Find<UiScrollList>("list");
-        if (list != null) list.ItemRenderer = RenderItem;
-        else if (wnd != null) Core.Log.Warning("the task window has no list \"list\"");
+        c.Required<UiButton>("claimAllBtn").Clicked.Add(_ => ClaimAll());
+        c.Required<UiButton>("tab1").Clicked.Add(_ => SelectTab(TabTasks));
+        c.Required<UiButton>("tab2").Clicked.Add(_ => SelectTab(TabDaily));
+        _allnum = c.Required<UiLabel>("allnum");
+        list = c.Required<UiScrollList>("list");
+        list.ItemRenderer = RenderItem;
         ShowList();
         ChengJiu.ChengjiuInit(this);
         if (wnd == null) return;

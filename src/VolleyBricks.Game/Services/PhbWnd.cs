@@ -38,19 +38,19 @@ public sealed class PhbWnd : UIBase
     {
         _inst = this;
         _sdk = sdk;
-        UiPanel? wnd = Wnd;
-        _list = wnd?.Find<UiScrollList>("list");
-        if (_list != null) _list.ItemRenderer = Render;
-        _tab = wnd?.FindSwitch("tab");
-        _empty = wnd?.Find<UiLabel>("empty");
-        SetText(wnd, "title", PhbTexts.Title);
-        SetText(wnd, "note", sdk.IsLocal ? PhbTexts.LocalNote : PhbTexts.ServerNote);
+        WndChildren c = Children;
+        _list = c.Required<UiScrollList>("list");
+        _list.ItemRenderer = Render;
+        _tab = c.Switch("tab");
+        _empty = c.Required<UiLabel>("empty");
+        c.Required<UiLabel>("title").Text = UiText.Of(PhbTexts.Title);
+        c.Required<UiLabel>("note").Text = UiText.Of(sdk.IsLocal ? PhbTexts.LocalNote : PhbTexts.ServerNote);
         string[] tabs = { "tab0", "tab1", "tab2" };
         var titles = new[] { PhbTexts.Stars, PhbTexts.Endless, PhbTexts.Achievements };
         for (int i = 0; i < tabs.Length; i++)
         {
             int index = i;
-            if (wnd?.Find<UiButton>(tabs[i]) is not { } btn) continue;
+            UiButton btn = c.Required<UiButton>(tabs[i]);
             btn.Title = UiText.Of(titles[i]);
             btn.Clicked.Add(() => Select(index));
         }
