@@ -2,43 +2,12 @@ using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
-/// <summary>Every child, controller and transition the game window looks up exists in the package.</summary>
+/// <summary>The game window's children whose kind is stricter than what the window binds them as, and its package items.</summary>
 public class GameWndLayoutTests
 {
     [Theory]
-    [InlineData("GameWnd.boxs", typeof(UiPanel))]
-    [InlineData("GameWnd.boxs.dragPanel", typeof(UiPanel))]
-    [InlineData("GameWnd.boxs.title", typeof(UiLabel))]
-    [InlineData("GameWnd.boxs.showNum", typeof(UiButton))]
     [InlineData("GameWnd.boxs.0", typeof(UiButton))]
     [InlineData("GameWnd.boxs.3", typeof(UiButton))]
-    [InlineData("GameWnd.effectRoot.good", typeof(UiPanel))]
-    [InlineData("GameWnd.startCom", typeof(UiPanel))]
-    [InlineData("GameWnd.startCom.LEVEL", typeof(UiLabel))]
-    [InlineData("GameWnd.backPanel", typeof(UiNode))]
-    [InlineData("GameWnd.lv", typeof(UiLabel))]
-    [InlineData("GameWnd.star_jdt", typeof(UiProgressBar))]
-    [InlineData("GameWnd.star_jdt.start_1", typeof(UiPanel))]
-    [InlineData("GameWnd.star_jdt.start_2", typeof(UiPanel))]
-    [InlineData("GameWnd.star_jdt.start_3", typeof(UiPanel))]
-    [InlineData("GameWnd.title_lv", typeof(UiLabel))]
-    [InlineData("GameWnd.title_tt", typeof(UiLabel))]
-    [InlineData("GameWnd.title_100ball", typeof(UiLabel))]
-    [InlineData("GameWnd.speedLab", typeof(UiLabel))]
-    [InlineData("GameWnd.buffBtn", typeof(UiButton))]
-    [InlineData("GameWnd.Pause_Btn", typeof(UiButton))]
-    [InlineData("GameWnd.OverThis_Btn", typeof(UiButton))]
-    [InlineData("GameWnd.PreGroup_Btn", typeof(UiButton))]
-    [InlineData("GameWnd.ScreenBom_Btn", typeof(UiButton))]
-    [InlineData("GameWnd.MoreBall_Btn", typeof(UiButton))]
-    [InlineData("GameWnd.ZhaOneLine_Btn", typeof(UiButton))]
-    [InlineData("GameWnd.TanTan_Btn", typeof(UiButton))]
-    [InlineData("GameWnd.targetBtn", typeof(UiButton))]
-    [InlineData("GameWnd.Ads_Btn", typeof(UiButton))]
-    [InlineData("GameWnd.Ads_Btn.targetLab", typeof(UiLabel))]
-    [InlineData("GameWnd.libao_btn", typeof(UiButton))]
-    [InlineData("GameWnd.SwtichBall_Btn", typeof(UiButton))]
-    [InlineData("GameWnd.DownCountLab", typeof(UiLabel))]
     public void The_Window_Has_Its_Children(string path, Type kind)
     {
         using var t = new PlayTable(fill: PlayTable.Blocks((4, 8, 20)));
@@ -48,20 +17,7 @@ public class GameWndLayoutTests
     }
 
     [Theory]
-    [InlineData("GameWnd", "GameStart", null)]
-    [InlineData("GameWnd", "GameModel", null)]
-    [InlineData("GameWnd", "GameStatus", null)]
-    [InlineData("GameWnd", null, "AddSpeed")]
-    [InlineData("GameWnd.boxs", "LastPush", "LastPushEff")]
-    [InlineData("GameWnd.boxs.showNum", null, "show")]
-    [InlineData("GameWnd.boxs.0", null, "show")]
-    [InlineData("GameWnd.effectRoot.good", "IsGood", "show")]
-    [InlineData("GameWnd.effectRoot.good", null, "show2")]
     [InlineData("GameWnd.startCom", "language", "show")]
-    [InlineData("GameWnd.star_jdt.start_1", "show", "show")]
-    [InlineData("GameWnd.star_jdt.start_3", "show", "hit")]
-    [InlineData("GameWnd.PreGroup_Btn", "status", null)]
-    [InlineData("GameWnd.libao_btn", null, null)]
     public void The_Window_Has_Its_Controllers_And_Transitions(string path, string? controller, string? transition)
     {
         using var t = new PlayTable(fill: PlayTable.Blocks((4, 8, 20)));

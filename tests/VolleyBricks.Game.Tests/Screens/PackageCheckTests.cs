@@ -179,13 +179,7 @@ public class PackageCheckTests
         { "GoodWnd", Button, "good_btn", 0 },
         { "GoodWnd", Button, "close_btn", 0 },
         // task window, its rows and the achievement page
-        { "TaskWnd", Button, "claimAllBtn", 0 },
-        { "TaskWnd", Button, "tab1", 0 },
-        { "TaskWnd", Button, "tab2", 0 },
-        { "TaskWnd", Button, "BackBtn", 0 },
         { "TaskWnd", Text, "allnum", 0 },
-        { "TaskWnd", List, "list", 0 },
-        { "TaskWnd", List, "chengjiulist", 0 },
         { "TaskWnd", Switch, "tab", 3 },
         { "TaskWnd", Switch, "Model", 2 },
         { "TaskWnd", Switch, "language", 10 },
@@ -213,10 +207,8 @@ public class PackageCheckTests
         { "AddBallWnd", Button, "ClaimBtn2.coin", 0 },
         { "AddBallWnd", Button, "close_btn", 0 },
         { "AddBallWnd", Switch, "language", 10 },
-        { "GameWnd", Button, "libao_btn", 0 },
         { "GameWnd", Text, "libao_btn.title", 0 },
         { "GameWnd", Switch, "libao_btn.showRed", 2 },
-        { "GameWnd", Button, "buffBtn", 0 },
         { "GameWnd", Text, "buffBtn.title", 0 },
         { "GameWnd", Switch, "buffBtn.showRed", 2 },
         // task icons, by kind number
@@ -252,11 +244,7 @@ public class PackageCheckTests
         { "PhbWnd", Text, "title", 0 },
         { "PhbWnd", Text, "note", 0 },
         { "PhbWnd", Text, "empty", 0 },
-        { "PhbWnd", List, "list", 0 },
         { "PhbWnd", Switch, "tab", 3 },
-        { "PhbWnd", Button, "tab0", 0 },
-        { "PhbWnd", Button, "tab1", 0 },
-        { "PhbWnd", Button, "tab2", 0 },
         { "PhbWnd", Switch, "language", 10 },
         { "PhbItem", Text, "rank", 0 },
         { "PhbItem", Text, "name", 0 },
@@ -394,9 +382,7 @@ public class PackageCheckTests
             rows.Add("GameWnd", Text, b + ".openLab", 0);
             foreach (string a in new[] { "show", "open", "open2", "close" }) rows.Add("GameWnd", Animation, b + "." + a, 0);
         }
-        rows.Add("GameWnd", Button, "PreGroup_Btn", 0);
         rows.Add("GameWnd", Text, "PreGroup_Btn.title", 0);
-        rows.Add("GameWnd", Button, "Ads_Btn", 0);
         rows.Add("GameWnd", Text, "Ads_Btn.price", 0);
         return rows;
     }
@@ -472,11 +458,13 @@ public class PackageCheckTests
         _ = new LanguageWnd();
         _ = new ShowItemWnd(0, null);
         _ = new GameOverWnd(1);
+        _ = new TaskWnd(2, TaskWnd.TabTasks);
+        PhbWnd.Open((GoogleSDK)MainScript.userSDK!, 0);
         s.Host.AdvanceSeconds(1);
         WndBinding[] bound = s.Host.Session.Bindings.ToArray();
         WndBinding[] missing = bound.Where(b => b.Required && !b.Found).ToArray();
         Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
-        Assert.All(new[] { "GameWnd", "PauseWnd", "ContinueWnd", "FixWnd", "FixWnd2", "GoodWnd", "AddBallWnd", "PrivacyWnd", "TipWnd", "GoldPanel", "SettingWnd", "MainWnd", "LanguageWnd", "ShowItemWnd", "GameOverWnd" },
+        Assert.All(new[] { "GameWnd", "PauseWnd", "ContinueWnd", "FixWnd", "FixWnd2", "GoodWnd", "AddBallWnd", "PrivacyWnd", "TipWnd", "GoldPanel", "SettingWnd", "MainWnd", "LanguageWnd", "ShowItemWnd", "GameOverWnd", "TaskWnd", "PhbWnd" },
             w => Assert.Contains(bound, b => b.Window == w));
     }
 
