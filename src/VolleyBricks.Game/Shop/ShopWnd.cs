@@ -216,48 +216,45 @@ public sealed partial class ShopWnd : UIBase
         ballList.ItemCount = _BallData.Count;
     }
 
+    // The list reuses its row nodes: each is bound the first time it shows a row.
+    private readonly Dictionary<UiPanel, ShopBallItemView> _itemViews = new();
+
     private void RenderListItem(int i, UiNode node)
     {
         if (node is not UiPanel item || i < 0 || i >= _BallData.Count) return;
         BallData row = _BallData[i];
         item.UserData = row;
-        if (item.Find<UiItemView>("icon") is { } icon)
-        {
-            icon.Url = row.icon;
-            // Drawn in proportion: a 36 mm ball looks bigger than a 20 mm one.
-            float side = MyData.head[row.index / MyData._AllBallNum] * IconScale;
-            icon.SetSize(side, side);
-        }
-        if (item.Find<UiLabel>("title") is { } title) title.Text = row.desc;
-        if (item.Find<UiLabel>("tip") is { } tip) tip.Text = _tip;
-        item.FindSwitch("hot")?.Select(row.selectedIndex);
+        if (!_itemViews.TryGetValue(item, out ShopBallItemView? view))
+            _itemViews.Add(item, view = new ShopBallItemView(item));
+        view.icon.Url = row.icon;
+        // Drawn in proportion: a 36 mm ball looks bigger than a 20 mm one.
+        float side = MyData.head[row.index / MyData._AllBallNum] * IconScale;
+        view.icon.SetSize(side, side);
+        view.title.Text = row.desc;
+        view.tip.Text = _tip;
+        view.hot.Select(row.selectedIndex);
         int status = row._CurIndex ? StatusInUse
             : row.isHave ? StatusOwned
             : Array.IndexOf(VideoBalls, row.index) >= 0 ? StatusVideo
             : StatusBuy;
-        item.FindSwitch("status")?.Select(status);
+        view.status.Select(status);
         switch (status)
         {
             case StatusInUse:
-                SetTitle(item, "used_title", _inuse);
+                view.usedTitle.Title = _inuse;
                 break;
             case StatusOwned:
-                SetTitle(item, "used_title", _use);
+                view.usedTitle.Title = _use;
                 break;
             case StatusVideo:
-                SetTitle(item, "free_Title", _free);
+                view.freeTitle.Title = _free;
                 break;
             default:
                 // The real price only: no made-up "original price" beside it.
-                if (item.Find<UiButton>("mbtn") is { } mbtn) mbtn.Title = Price(row.index).ToString(CultureInfo.InvariantCulture);
+                view.mbtn.Title = Price(row.index).ToString(CultureInfo.InvariantCulture);
                 break;
         }
         item.Clicked.Set(_itemClick);
-    }
-
-    private static void SetTitle(UiPanel item, string button, string text)
-    {
-        if (item.Find<UiButton>(button) is { } b) b.Title = text;
     }
 
     /// <summary>A skin's price in coins: by its size group.</summary>

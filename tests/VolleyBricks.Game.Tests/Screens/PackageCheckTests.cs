@@ -273,12 +273,8 @@ public class PackageCheckTests
         { "ShopWnd", Child, "trialPanel.pkg1.icon", 0 },
         { "ShopWnd", Switch, "trialPanel.pkg1.pay", 2 },
         { "ShopBallItem", Root, "", 0 },
-        { "ShopBallItem", Loader, "icon", 0 },
         { "ShopBallItem", Text, "title", 0 },
         { "ShopBallItem", Text, "tip", 0 },
-        { "ShopBallItem", Button, "used_title", 0 },
-        { "ShopBallItem", Button, "free_Title", 0 },
-        { "ShopBallItem", Button, "mbtn", 0 },
         { "ShopBallItem", Switch, "status", 4 },
         { "ShopBallItem", Switch, "hot", 3 },
         // prize wheel
@@ -483,6 +479,11 @@ public class PackageCheckTests
             Assert.True(missing.Length == 0, "missing: " + string.Join(", ", missing.Select(b => $"{b.Window} {b.Kind} {b.Path}")));
             Assert.NotEmpty(wnd.Children.Bindings);
         }
+        // The rows of the ball list bind their parts when the list shows them.
+        s.Host.AdvanceSeconds(1);
+        WndBinding[] rows = s.Host.Session.Bindings.Where(b => b.Window == ShopBallItemView.ComponentName).ToArray();
+        Assert.NotEmpty(rows);
+        Assert.DoesNotContain(rows, b => b.Required && !b.Found);
     }
 
     [Fact]
