@@ -50,7 +50,9 @@ public static class Report
                 double share = desc.Average(p => (double)p.Result!.Turns / p.Level.TurnsAllowed);
                 int tight = desc.Count(p => p.Result!.Turns >= p.Level.TurnsAllowed - 1);
                 sb.AppendLine($"- Turns used (descending levels): mean {mean:0.0}, mean share of the turns allowed {share:P0}, levels cleared within one turn of the limit: {tight}.");
-                sb.AppendLine($"- Stars reached by the prover: " + string.Join(", ", Enumerable.Range(1, 3).Select(s => $"{s} star: {current.Count(p => p.Result!.Cleared && p.Result.Stars == s)}")) + ".");
+                var marks = StarMarks.Load(Paths.StarsFile);
+                int StarsOf((AuthoredLevel Level, ProveResult? Result) p) => StarMarks.Stars(p.Result!.Score, marks.MarkOf(p.Level.Level), p.Result.Star3);
+                sb.AppendLine($"- Stars the prover's clears earn (with the measured marks): " + string.Join(", ", Enumerable.Range(1, 3).Select(s => $"{s} star: {current.Count(p => p.Result!.Cleared && StarsOf(p) == s)}")) + ".");
             }
             var rough = ProveResults.Load(Paths.CasualResultsFile);
             var roughNow = levels.Where(l => !l.Tutorial && rough.Levels.TryGetValue(l.Level, out var r) && r.Hash == Hash(l)).Select(l => (l, rough.Levels[l.Level])).ToList();
@@ -61,7 +63,7 @@ public static class Report
                               + (roughCleared.Count > 0 ? $", using {roughCleared.Average(p => (double)p.Item2.Turns / p.l.TurnsAllowed):P0} of the volleys allowed on average" : "") + ".");
             }
             double cpu = current.Sum(p => p.Result!.Seconds);
-            sb.AppendLine($"- Time: {cpu:0} s of play in the workers; wall time of the last run {results.WallSeconds:0} s with {results.Workers} worker processes ({results.Machine}).");
+            sb.AppendLine($"- Time: {cpu:0} s of play (each proof and its replay in a fresh game); wall time of the last run {results.WallSeconds:0} s on {results.Workers} threads of one process ({results.Machine}).");
         }
         sb.AppendLine();
         WriteMeasured(sb, levels, results);
