@@ -97,6 +97,12 @@ public class Ball : Circle, IPool
     // The landing slide owns the component's x until it ends; a redraw must not cut it short.
     private bool _sliding;
 
+    // The game this ball was made for: the flight's cell, wall and strike look-ups go straight to it
+    // instead of finding the current game again for every contact.
+    private readonly GameSession? _session = GameSession.Active;
+
+    private GameSession? Session => _session ?? GameSession.Active;
+
     public Ball()
     {
         hitPoint = Vector2.Zero;
@@ -454,7 +460,7 @@ public class Ball : Circle, IPool
         if (link == null || (uint)i > 8) return null;
         BlockLink? n = Neighbour(link, i);
         if (n != null) return n._Content;
-        GameWnd? game = GameWnd.inst;
+        GameWnd? game = Session?.GameWnd;
         if (game == null) return null;
         return i switch
         {
@@ -518,7 +524,7 @@ public class Ball : Circle, IPool
         if (x == _TileX && y == _TileY) return;
         _TileX = x;
         _TileY = y;
-        BlockLink? link = x < GameLayout.row && y < GameLayout.MaxLine ? GameWnd.inst?.GetLink(x, y) : null;
+        BlockLink? link = x < GameLayout.row && y < GameLayout.MaxLine ? Session?.GameWnd?.GetLink(x, y) : null;
         if (link == null)
         {
             Core.Log.Error("SetUpBlock:" + x + ";" + y);
@@ -564,11 +570,13 @@ public class Ball : Circle, IPool
         }
         endPos = hitPoint;
         dir = normal;
-        if (MyData._GameModel == GameModel.Level && MyData.inst?._Level == 1)
-            HitBlock(hitindex);
+        GameSession? session = Session;
+        GameWnd? game = session?.GameWnd;
+        if (session?.GameModel == GameModel.Level && session.Data?._Level == 1)
+            HitBlock(game, hitindex);
         else
         {
-            for (int k = 0; k < indexs.Count; k++) HitBlock(indexs[k]);
+            for (int k = 0; k < indexs.Count; k++) HitBlock(game, indexs[k]);
         }
         // A ball that keeps flying almost level, whatever it meets (a steel block, a triangle, a wall), can
         // shuttle for ever: it gets the same pull as one caught between walls.
@@ -588,9 +596,11 @@ public class Ball : Circle, IPool
     }
 
     /// <summary>Strikes one contact through the game window and keeps the count of unbreakable contacts.</summary>
-    public void HitBlock(short index)
+    public void HitBlock(short index) => HitBlock(Session?.GameWnd, index);
+
+    private void HitBlock(GameWnd? game, short index)
     {
-        BlockBase? block = GameWnd.inst?.AttackBox(index, this, _AtkNum);
+        BlockBase? block = game?.AttackBox(index, this, _AtkNum);
         isShowbuff = false;
         if (index < 3 || (block != null && block.Wudi)) _WallCount++;
         else _WallCount = 0;

@@ -11,6 +11,12 @@ namespace VolleyBricks.Game.Board;
 /// </summary>
 public abstract class BlockBase : Polygon, IPool
 {
+    // The game this block was made for: a break plays its effects from that game's pools without
+    // finding the current game again.
+    private readonly GameSession? _session = GameSession.Active;
+
+    private GameSession Session => _session ?? GameSession.Current;
+
     /// <summary>Half the cell pitch: the cell's centre lies this far up and left of its reference point.</summary>
     public const int HalfCell = 34;
 
@@ -185,10 +191,11 @@ public abstract class BlockBase : Polygon, IPool
     /// <summary>Break effects and the score text, played when the grid removes a broken block.</summary>
     public virtual void AddScore()
     {
-        if (PoolExt.Factory(PoolType.ZfxEffect) != null)
+        PoolsMgr pools = Session.Pools;
+        if (pools.Factory(PoolType.ZfxEffect) != null)
         {
             Vector3 w = WordPos;
-            ((ZfxEffect)PoolsMgr.inst.Get(PoolType.ZfxEffect)).SetValue(new Vector2(w.X, -w.Y));
+            ((ZfxEffect)pools.Get(PoolType.ZfxEffect)).SetValue(new Vector2(w.X, -w.Y));
         }
         ShowStepScore();
     }
@@ -196,8 +203,9 @@ public abstract class BlockBase : Polygon, IPool
     /// <summary>The floating text of the points this break scored, at the block's centre.</summary>
     protected void ShowStepScore()
     {
-        if (PoolExt.Factory(PoolType.HitTxt) == null || MyData.inst is not { } data) return;
-        ((HitTxt)PoolsMgr.inst.Get(PoolType.HitTxt)).SetValue(LocalPos, data._Step_Score);
+        GameSession session = Session;
+        if (session.Pools.Factory(PoolType.HitTxt) == null || session.Data is not { } data) return;
+        ((HitTxt)session.Pools.Get(PoolType.HitTxt)).SetValue(LocalPos, data._Step_Score);
     }
 
     /// <summary>The number the endless save stores for this block.</summary>

@@ -48,6 +48,12 @@ public sealed class BlockMgr
 
     private readonly Func<BlockBase, bool>?[] _rowPredicates = new Func<BlockBase, bool>?[GameLayout.row_index];
 
+    // The game this grid belongs to: breaks in flight reach its pools and score without finding the
+    // current game again.
+    private readonly GameSession? _session = GameSession.Active;
+
+    private GameSession Session => _session ?? GameSession.Current;
+
     public BlockMgr() => RegisterPools();
 
     /// <summary>The pooled classes of the board: every block kind, walls and waiting-row records.</summary>
@@ -218,13 +224,14 @@ public sealed class BlockMgr
     {
         bool filed = blocks.TryGetValue(block.index, out BlockBase? atIndex) && atIndex == block;
         if (!filed && !blocks_list.Contains(block)) return;
-        PoolsMgr.inst.Reset(block);
+        GameSession session = Session;
+        session.Pools.Reset(block);
         blocks_list.Remove(block);
         if (filed) blocks.Remove(block.index);
         _LinkMgr.Forget(block);
         if (block is HPBlock)
         {
-            GameWnd.inst?.AddScore();
+            session.GameWnd?.AddScore();
             block.AddScore();
         }
     }

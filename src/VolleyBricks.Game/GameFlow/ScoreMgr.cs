@@ -35,6 +35,12 @@ public sealed class ScoreMgr
 
     private Action? _onInitDone;
 
+    // The game this score bar belongs to: a break in flight scores into it without finding the current
+    // game again.
+    private readonly GameSession? _session = GameSession.Active;
+
+    private GameSession Session => _session ?? GameSession.Current;
+
     public ScoreMgr(GameWndView view)
     {
         star_jdt = view.starBar;
@@ -99,7 +105,7 @@ public sealed class ScoreMgr
     /// <summary>Scores one broken block of volley <paramref name="CtlIndex"/> and shows it; <paramref name="_CurIndex"/> gets the breaks so far in the volley.</summary>
     public void AddScore(int CtlIndex, bool haveAddScoreBuff, out int _CurIndex)
     {
-        MyData? data = MyData.inst;
+        MyData? data = (_session ?? GameSession.Active)?.Data;
         if (data == null)
         {
             _CurIndex = 0;
@@ -111,7 +117,7 @@ public sealed class ScoreMgr
     /// <summary>Shows <paramref name="score"/>: the bar moves to it, the text and the stars follow.</summary>
     public void ShowScore(int score)
     {
-        if (star_jdt != null) UiRoot.Stage.Tweens.Progress(star_jdt, score, 0.2f);
+        if (star_jdt != null) Session.Stage.Tweens.Progress(star_jdt, score, 0.2f);
         _ScoreTxt.Clear();
         _ScoreTxt.AppendHUD(score);
         SetScore(_ScoreTxt.string_base);
@@ -141,7 +147,7 @@ public sealed class ScoreMgr
     /// <summary>The per-frame form of <see cref="SetScore(string)"/>: the label shows the buffer's characters.</summary>
     public void SetScore(UiTextBuffer txt)
     {
-        if (MyData._GameModel == GameModel.EndLess)
+        if (Session.GameModel == GameModel.EndLess)
         {
             if (_TTLab != null) _TTLab.TextBuffer = txt;
             return;
@@ -153,7 +159,7 @@ public sealed class ScoreMgr
     /// <summary>Lights every star the score has earned; stars are never darkened here.</summary>
     public void ShowStar()
     {
-        int count = MyData.inst?.ShowStarNum() ?? 0;
+        int count = (_session ?? GameSession.Active)?.Data?.ShowStarNum() ?? 0;
         for (int i = 0; i < 3 && i < count; i++)
         {
             if (stars[i] != null && stars[i]!.Index == 0) Play(i);
