@@ -1,3 +1,5 @@
+using VolleyBricks.Game;
+
 namespace VolleyBricks.Tools.LevelTool;
 
 /// <summary>
@@ -71,14 +73,11 @@ public static class Curve
     /// <summary>Volleys the prover should need on a descending level.</summary>
     public static int TargetTurns(int level, int allowed) => Math.Max(2, (int)Math.Round(TargetShare(level) * allowed));
 
-    /// <summary>Balls the game hands out for a stored count: 90% of it from level 7.</summary>
-    public static int GivenBalls(int level, int stored) => level >= 7 ? stored * 9 / 10 : stored;
-
     /// <summary>The count stored in the ball pack so that the game's 90% rule from level 7 gives <paramref name="balls"/>.</summary>
     public static byte StoredBalls(int level, int balls)
     {
-        int stored = level >= 7 ? (int)Math.Ceiling(balls / 0.9) : balls;
-        while (level >= 7 && stored * 9 / 10 < balls) stored++;
+        int stored = balls;
+        while (LvData.GivenBalls(level, stored) < balls) stored++;
         return (byte)Math.Clamp(stored, 1, 255);
     }
 }

@@ -12,6 +12,6 @@ public sealed record PlayableLevel(int Level, LvUnit Unit, int Balls, bool Tutor
     public int TurnsAllowed => Tutorial ? 0 : Unit.LvType.Length / 9;
 
     public static PlayableLevel Of(AuthoredLevel l) =>
-        new(l.Level, l.ToUnit(), Curve.GivenBalls(l.Level, Curve.StoredBalls(l.Level, l.Balls)), l.Tutorial, l.Scale);
+        new(l.Level, l.ToUnit(), LvData.GivenBalls(l.Level, Curve.StoredBalls(l.Level, l.Balls)), l.Tutorial, l.Scale);
 
 }

@@ -23,7 +23,7 @@ public sealed class ShippedSet
     private LvUnit Unit(int level) => _levels[LvData.LvIndex(level, _levels.Length)];
 
     /// <summary>Level <paramref name="level"/> with the balls the game hands out for it (90% of the stored count from level 7).</summary>
-    public PlayableLevel Level(int level) => new(level, Unit(level), Curve.GivenBalls(level, _balls[level - 1]), level <= 3, 1);
+    public PlayableLevel Level(int level) => new(level, Unit(level), LvData.GivenBalls(level, _balls[level - 1]), level <= 3, 1);
 
     public int Star3(int level) => Unit(level).Star3;
 }

@@ -173,9 +173,11 @@ public sealed class LvData
     public int GetBallNum(int level)
     {
         if (level < 1 || ballNum.Length < level) return DefaultBallNum;
-        int stored = ballNum[level - 1];
-        return level >= ReducedBallLevel ? stored * 9 / 10 : stored;
+        return GivenBalls(level, ballNum[level - 1]);
     }
+
+    /// <summary>Balls the game hands out for a stored count: the whole part of 90% of it from level 7.</summary>
+    public static int GivenBalls(int level, int stored) => level >= ReducedBallLevel ? stored * 9 / 10 : stored;
 
     /// <summary>A map picture by name: the copy in the data folder, else the server's, which is then kept.</summary>
     public void GetMap(string url, Action<byte[]> act)
