@@ -458,19 +458,23 @@ public class Ball : Circle, IPool
     {
         BlockLink? link = _HashBlock;
         if (link == null || (uint)i > 8) return null;
-        BlockLink? n = Neighbour(link, i);
-        if (n != null) return n._Content;
-        GameWnd? game = Session?.GameWnd;
-        if (game == null) return null;
-        return i switch
-        {
-            (int)LinkDir.CenterUp => game.GetWall(GameLayout.UpWall),
-            (int)LinkDir.LeftCenter => game.GetWall(GameLayout.LeftWall),
-            (int)LinkDir.RightCenter => game.GetWall(GameLayout.RightWall),
-            (int)LinkDir.CenterDown => game.GetWall(GameLayout.DownWall),
-            _ => null,
-        };
+        BlockLink? n = link.Near[i];
+        return n != null ? n._Content : WallAt(Walls, i);
     }
+
+    /// <summary>The four walls of the game this ball flies in; none without a game.</summary>
+    internal WallBlock?[]? Walls => Session?.GameWnd?.Board.wallMgr.wallBlocks;
+
+    /// <summary>The wall that stands where neighbour slot <paramref name="i"/> falls off the board: above, beside or below; never in a corner.</summary>
+    internal static WallBlock? WallAt(WallBlock?[]? walls, int i)
+    {
+        int w = SlotWall[i];
+        return w >= 0 && walls != null ? walls[w] : null;
+    }
+
+    // Slot (LinkDir order) to wall number; -1 for the corners, which have no wall of their own.
+    private static readonly int[] SlotWall =
+        { -1, GameLayout.UpWall, -1, GameLayout.LeftWall, -1, GameLayout.RightWall, -1, GameLayout.DownWall, -1 };
 
     /// <summary>Starts a probe flight of the aim guide.</summary>
     public void LaunchTest(Vector2 _dir)
@@ -538,9 +542,10 @@ public class Ball : Circle, IPool
     {
         BlockLink? link = _HashBlock;
         if (link == null) return false;
-        for (int i = 0; i < 9; i++)
+        BlockLink?[] near = link.Near;
+        for (int i = 0; i < near.Length; i++)
         {
-            BlockLink? n = Neighbour(link, i);
+            BlockLink? n = near[i];
             if (n == null)
             {
                 if ((i & 1) == 1) return true;
@@ -605,19 +610,6 @@ public class Ball : Circle, IPool
         if (index < 3 || (block != null && block.Wudi)) _WallCount++;
         else _WallCount = 0;
     }
-
-    private static BlockLink? Neighbour(BlockLink link, int i) => i switch
-    {
-        0 => link._LU,
-        1 => link._CU,
-        2 => link._RU,
-        3 => link._LC,
-        4 => link,
-        5 => link._RC,
-        6 => link._LD,
-        7 => link._CD,
-        _ => link._RD,
-    };
 
     private void SetTickRadius() => _TickRadius = _v == 0 ? 0 : (int)(radius * 0.5f / _v);
 

@@ -17,17 +17,26 @@ public static class Utils
         hitindex = 0;
         Vector2 savePos = Vector2.Zero;
         Vector2 saveDir = Vector2.Zero;
-        for (int i = 0; i < 9; i++)
+        BlockLink? link = ball._HashBlock;
+        if (link != null)
         {
-            BlockBase? shape = ball.GetBlock(i);
-            if (shape == null || !shape.Update(ball, out Vector2 hitPos, out Vector2 n, out float overlap)) continue;
-            hitIndexs.Add(shape.index);
-            if (overlap > best)
+            // The same shapes as Ball.GetBlock, slot by slot, with the cell and the walls looked up once.
+            // A cell's block is read when its slot comes: a contact before it may have changed it.
+            BlockLink?[] near = link.Near;
+            WallBlock?[]? walls = ball.Walls;
+            for (int i = 0; i < near.Length; i++)
             {
-                best = overlap;
-                hitindex = shape.index;
-                savePos = hitPos;
-                saveDir = n;
+                BlockLink? cell = near[i];
+                BlockBase? shape = cell != null ? cell._Content : Ball.WallAt(walls, i);
+                if (shape == null || !shape.Update(ball, out Vector2 hitPos, out Vector2 n, out float overlap)) continue;
+                hitIndexs.Add(shape.index);
+                if (overlap > best)
+                {
+                    best = overlap;
+                    hitindex = shape.index;
+                    savePos = hitPos;
+                    saveDir = n;
+                }
             }
         }
         hitPoint = savePos;

@@ -12,51 +12,35 @@ public sealed class BlockLink
     /// <summary>The block in this cell, refreshed after every load; none for an empty cell.</summary>
     public BlockBase? _Content;
 
-    public BlockLink? _LU;
-    public BlockLink? _CU;
-    public BlockLink? _RU;
-    public BlockLink? _LC;
-    public BlockLink? _CC;
-    public BlockLink? _RC;
-    public BlockLink? _LD;
-    public BlockLink? _CD;
-    public BlockLink? _RD;
+    /// <summary>
+    /// The nine cells of the neighbourhood in <see cref="LinkDir"/> order, this one in the middle; none where
+    /// the grid ends. A ball walks this array several times in every sub-step, so the named links below
+    /// read from it rather than keep copies of their own.
+    /// </summary>
+    public readonly BlockLink?[] Near = new BlockLink?[(int)LinkDir.MAX];
+
+    public BlockLink? _LU => Near[(int)LinkDir.LeftUp];
+    public BlockLink? _CU => Near[(int)LinkDir.CenterUp];
+    public BlockLink? _RU => Near[(int)LinkDir.RightUp];
+    public BlockLink? _LC => Near[(int)LinkDir.LeftCenter];
+    public BlockLink? _CC => Near[(int)LinkDir.CenterCenter];
+    public BlockLink? _RC => Near[(int)LinkDir.RightCenter];
+    public BlockLink? _LD => Near[(int)LinkDir.LeftDown];
+    public BlockLink? _CD => Near[(int)LinkDir.CenterDown];
+    public BlockLink? _RD => Near[(int)LinkDir.RightDown];
 
     public BlockLink(int x, int y)
     {
         _X = x;
         _Y = y;
-        _CC = this;
+        Near[(int)LinkDir.CenterCenter] = this;
     }
 
     /// <summary>The neighbour in direction <paramref name="dir"/>; none where the grid ends.</summary>
-    public BlockLink? this[LinkDir dir] => dir switch
-    {
-        LinkDir.LeftUp => _LU,
-        LinkDir.CenterUp => _CU,
-        LinkDir.RightUp => _RU,
-        LinkDir.LeftCenter => _LC,
-        LinkDir.CenterCenter => _CC,
-        LinkDir.RightCenter => _RC,
-        LinkDir.LeftDown => _LD,
-        LinkDir.CenterDown => _CD,
-        LinkDir.RightDown => _RD,
-        _ => null,
-    };
+    public BlockLink? this[LinkDir dir] => (uint)dir < (uint)LinkDir.MAX ? Near[(int)dir] : null;
 
     internal void SetLink(LinkDir dir, BlockLink? link)
     {
-        switch (dir)
-        {
-            case LinkDir.LeftUp: _LU = link; break;
-            case LinkDir.CenterUp: _CU = link; break;
-            case LinkDir.RightUp: _RU = link; break;
-            case LinkDir.LeftCenter: _LC = link; break;
-            case LinkDir.CenterCenter: _CC = link; break;
-            case LinkDir.RightCenter: _RC = link; break;
-            case LinkDir.LeftDown: _LD = link; break;
-            case LinkDir.CenterDown: _CD = link; break;
-            case LinkDir.RightDown: _RD = link; break;
-        }
+        if ((uint)dir < (uint)LinkDir.MAX) Near[(int)dir] = link;
     }
 }

@@ -49,47 +49,31 @@ public static class CollisonUtils
     /// (from the nearest vertex to its centre) first, then the polygon's edge axes; the first gap on any
     /// axis ends it, otherwise the axis of least overlap (the earlier on a tie) is the answer.
     /// Projecting on an axis of exactly x or y (the edges of every block and wall) is exact, so there the
-    /// polygon's interval is its bounding box; a gap there is known before anything else is worked out.
+    /// polygon's interval is its bounding box, kept with the outline; a gap there is known before anything
+    /// else is worked out.
     /// </summary>
     private static bool CircleMeetsPolygon(Circle circle, Polygon polygon, out Mtv mtv)
     {
-        List<Vector2> axes = polygon._Axiss;
-        if (axes.Count == 0) polygon.ResetData();
-        ReadOnlySpan<Vector2> edges = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(axes);
-        Vector2[] points = polygon._Points;
+        if (polygon._Axiss.Count == 0 || polygon.AxisKinds.Length != polygon._Axiss.Count) polygon.ResetData();
         Vector2 centre = circle._Pos;
         int r = circle.radius;
         mtv = new Mtv(Vector2.Zero, -1f);
 
-        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
-        for (int i = 0; i < points.Length; i++)
-        {
-            Vector2 p = points[i];
-            if (p.X < minX) minX = p.X;
-            if (p.X > maxX) maxX = p.X;
-            if (p.Y < minY) minY = p.Y;
-            if (p.Y > maxY) maxY = p.Y;
-        }
-        bool onX = false, onY = false;
-        for (int i = 0; i < edges.Length; i++)
-        {
-            switch (Kind(edges[i]))
-            {
-                case AxisKind.PlusX or AxisKind.MinusX: onX = true; break;
-                case AxisKind.PlusY or AxisKind.MinusY: onY = true; break;
-            }
-        }
-        if (onX && (!(maxX > centre.X - r) || !(minX < centre.X + r))) return false;
-        if (onY && (!(maxY > centre.Y - r) || !(minY < centre.Y + r))) return false;
+        float minX = polygon.BoxMinX, maxX = polygon.BoxMaxX, minY = polygon.BoxMinY, maxY = polygon.BoxMaxY;
+        if (polygon.AxisOnX && (!(maxX > centre.X - r) || !(minX < centre.X + r))) return false;
+        if (polygon.AxisOnY && (!(maxY > centre.Y - r) || !(minY < centre.Y + r))) return false;
 
+        Vector2[] points = polygon._Points;
         Vector2 own = Vec2.Normalize(centre - Circle.getPolygonPointClosestToCircle(polygon, circle));
         float best = StartOverlap;
         Vector2 bestAxis = Vector2.Zero;
         if (!Overlap(own, points, centre, r, ref best, ref bestAxis)) return false;
+        ReadOnlySpan<Vector2> edges = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(polygon._Axiss);
+        ReadOnlySpan<AxisKind> kinds = polygon.AxisKinds;
         for (int i = 0; i < edges.Length; i++)
         {
             Vector2 a = edges[i];
-            bool apart = Kind(a) switch
+            bool apart = kinds[i] switch
             {
                 AxisKind.PlusX => !Interval(a, minX, maxX, centre.X, r, ref best, ref bestAxis),
                 AxisKind.MinusX => !Interval(a, -maxX, -minX, -centre.X, r, ref best, ref bestAxis),
@@ -104,20 +88,6 @@ public static class CollisonUtils
     }
 
     private const float StartOverlap = 999999f;
-
-    private enum AxisKind
-    {
-        Other,
-        PlusX,
-        MinusX,
-        PlusY,
-        MinusY,
-    }
-
-    private static AxisKind Kind(Vector2 a) =>
-        a.Y == 0f ? (a.X == 1f ? AxisKind.PlusX : a.X == -1f ? AxisKind.MinusX : AxisKind.Other)
-        : a.X == 0f ? (a.Y == 1f ? AxisKind.PlusY : a.Y == -1f ? AxisKind.MinusY : AxisKind.Other)
-        : AxisKind.Other;
 
     /// <summary>The polygon's and the circle's intervals on a general axis; false on a gap.</summary>
     private static bool Overlap(Vector2 axis, Vector2[] points, Vector2 centre, int r, ref float best, ref Vector2 bestAxis)

@@ -7,6 +7,12 @@ public class Polygon : IShape
 {
     public Projection _projection = new();
 
+    // What the contact test needs of the outline, worked out when the outline changes rather than for
+    // every ball that passes: the vertices' bounding box and how each edge axis lies.
+    internal float BoxMinX = float.MaxValue, BoxMaxX = float.MinValue, BoxMinY = float.MaxValue, BoxMaxY = float.MinValue;
+    internal bool AxisOnX, AxisOnY;
+    internal AxisKind[] AxisKinds = Array.Empty<AxisKind>();
+
     /// <summary>Empty polygon; the owner fills the vertices later.</summary>
     public Polygon()
     {
@@ -17,6 +23,30 @@ public class Polygon : IShape
         _Pos = pos;
         _Points = points;
         ResetData();
+    }
+
+    /// <summary>Rebuilds the axes, and the box and axis kinds the contact test reads, from the vertices.</summary>
+    public override void ResetData()
+    {
+        base.ResetData();
+        int n = _Axiss.Count;
+        if (AxisKinds.Length != n) AxisKinds = new AxisKind[n];
+        AxisOnX = AxisOnY = false;
+        for (int i = 0; i < n; i++)
+        {
+            AxisKind k = KindOf(_Axiss[i]);
+            AxisKinds[i] = k;
+            if (k is AxisKind.PlusX or AxisKind.MinusX) AxisOnX = true;
+            else if (k is AxisKind.PlusY or AxisKind.MinusY) AxisOnY = true;
+        }
+        UpdateBox();
+    }
+
+    /// <summary>Moves every vertex; the axes stay, the box moves with them.</summary>
+    public override void SetPointPos(Vector2 dis)
+    {
+        base.SetPointPos(dis);
+        UpdateBox();
     }
 
     /// <summary>
@@ -35,5 +65,28 @@ public class Polygon : IShape
             if (d > max) max = d;
         }
         return _projection.SetValue(min, max);
+    }
+
+    internal static AxisKind KindOf(Vector2 a) =>
+        a.Y == 0f ? (a.X == 1f ? AxisKind.PlusX : a.X == -1f ? AxisKind.MinusX : AxisKind.Other)
+        : a.X == 0f ? (a.Y == 1f ? AxisKind.PlusY : a.Y == -1f ? AxisKind.MinusY : AxisKind.Other)
+        : AxisKind.Other;
+
+    private void UpdateBox()
+    {
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        Vector2[] points = _Points;
+        for (int i = 0; i < points.Length; i++)
+        {
+            Vector2 p = points[i];
+            if (p.X < minX) minX = p.X;
+            if (p.X > maxX) maxX = p.X;
+            if (p.Y < minY) minY = p.Y;
+            if (p.Y > maxY) maxY = p.Y;
+        }
+        BoxMinX = minX;
+        BoxMaxX = maxX;
+        BoxMinY = minY;
+        BoxMaxY = maxY;
     }
 }

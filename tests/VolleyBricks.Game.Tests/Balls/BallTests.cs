@@ -161,4 +161,27 @@ public class BallTests
         Assert.Equal(new Vector2(0, 1), b.dir);
         Assert.Equal(1f, b.V);
     }
+
+    [Theory]
+    // cell, neighbour slot, what the ball meets there: a wall's number, -1 nothing, 9 the block standing there
+    [InlineData(0, 0, LinkDir.CenterDown, GameLayout.DownWall)]
+    [InlineData(0, 0, LinkDir.RightCenter, GameLayout.RightWall)]
+    [InlineData(0, 0, LinkDir.RightDown, -1)]   // corners have no wall of their own
+    [InlineData(0, 0, LinkDir.LeftUp, 9)]
+    [InlineData(8, 10, LinkDir.CenterUp, GameLayout.UpWall)]
+    [InlineData(8, 10, LinkDir.LeftCenter, GameLayout.LeftWall)]
+    [InlineData(8, 10, LinkDir.LeftUp, -1)]
+    [InlineData(2, 1, LinkDir.CenterCenter, 9)]
+    [InlineData(2, 1, LinkDir.CenterUp, -1)]    // an empty cell
+    [InlineData(2, 1, LinkDir.CenterDown, -1)]  // row 0 is a cell of the grid, not the bottom wall
+    public void Where_The_Grid_Ends_A_Ball_Meets_The_Wall_Beside_Its_Cell(int x, int y, LinkDir slot, int expected)
+    {
+        using var t = new PlayTable(fill: PlayTable.Blocks((1, 1, 5), (2, 1, 5)));
+        Ball b = t.Balls.balls[0];
+        b.SetPos(GameLayout.GetPos(x, y) - new Vector2(BlockBase.HalfCell, BlockBase.HalfCell));
+        b.SetUpBlock();
+        BlockBase? met = b.GetBlock((int)slot);
+        if (expected < 0) Assert.Null(met);
+        else Assert.Same(expected == 9 ? t.Game.GetLink(x, y)![slot]!._Content : t.Game.GetWall(expected), Assert.IsAssignableFrom<BlockBase>(met));
+    }
 }
