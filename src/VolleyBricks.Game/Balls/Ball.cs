@@ -91,8 +91,11 @@ public class Ball : Circle, IPool
     /// <summary>Cached completion of the landing slide.</summary>
     public Action? _MoveCb;
 
-    public int _TileX = -1;
-    public int _TileY = -1;
+    public int _TileX { get; private set; } = -1;
+    public int _TileY { get; private set; } = -1;
+
+    // The stretches of x and y over which the ball stays in that tile (see TileSpan); NaN: not known.
+    private float _tileXFrom = float.NaN, _tileXTo = float.NaN, _tileYFrom = float.NaN, _tileYTo = float.NaN;
 
     // The landing slide owns the component's x until it ends; a redraw must not cut it short.
     private bool _sliding;
@@ -523,11 +526,15 @@ public class Ball : Circle, IPool
     /// <summary>Looks the ball's cell up again when it has changed tile.</summary>
     public void SetUpBlock()
     {
-        int x = TileX(_Pos);
-        int y = TileY(_Pos);
+        Vector2 pos = _Pos;
+        if (pos.X >= _tileXFrom && pos.X < _tileXTo && pos.Y >= _tileYFrom && pos.Y < _tileYTo) return;
+        int x = TileX(pos);
+        int y = TileY(pos);
         if (x == _TileX && y == _TileY) return;
         _TileX = x;
         _TileY = y;
+        TileSpan.OfColumn(x, out _tileXFrom, out _tileXTo);
+        TileSpan.OfRow(y, out _tileYFrom, out _tileYTo);
         BlockLink? link = x < GameLayout.row && y < GameLayout.MaxLine ? Session?.GameWnd?.GetLink(x, y) : null;
         if (link == null)
         {

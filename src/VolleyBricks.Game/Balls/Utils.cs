@@ -21,14 +21,18 @@ public static class Utils
         if (link != null)
         {
             // The same shapes as Ball.GetBlock, slot by slot, with the cell and the walls looked up once.
-            // A cell's block is read when its slot comes: a contact before it may have changed it.
+            // A cell's block is read when its slot comes: a contact before it may have changed it. No
+            // contact moves the ball (only the search's answer does), so its centre is read once.
             BlockLink?[] near = link.Near;
             WallBlock?[]? walls = ball.Walls;
+            Vector2 centre = ball._Pos;
+            int r = ball.radius;
             for (int i = 0; i < near.Length; i++)
             {
                 BlockLink? cell = near[i];
                 BlockBase? shape = cell != null ? cell._Content : Ball.WallAt(walls, i);
-                if (shape == null || !shape.Update(ball, out Vector2 hitPos, out Vector2 n, out float overlap)) continue;
+                if (shape == null || shape.BouncesOnly && shape.BoxApart(centre, r)) continue;
+                if (!shape.Update(ball, out Vector2 hitPos, out Vector2 n, out float overlap)) continue;
                 hitIndexs.Add(shape.index);
                 if (overlap > best)
                 {

@@ -146,6 +146,13 @@ public abstract class BlockBase : Polygon, IPool
     /// <summary>Collision of a ball with this block.</summary>
     public abstract bool Update(Ball ball, out Vector2 hitPos, out Vector2 normal, out float overlap);
 
+    /// <summary>
+    /// The block meets a ball only through the bounce test of its outline, with nothing else happening:
+    /// where the ball is clear of the outline's box the answer is no, and the hit search skips the call.
+    /// Set by kinds whose (sealed) <see cref="Update"/> is just that test.
+    /// </summary>
+    public bool BouncesOnly { get; protected init; }
+
     /// <summary>Rebuilds the outline for the current cell.</summary>
     public virtual void InitBians()
     {

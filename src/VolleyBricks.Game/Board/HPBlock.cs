@@ -43,6 +43,8 @@ public class HPBlock : BlockBase
 
     private bool _boxLooked;
 
+    public HPBlock() => BouncesOnly = true;
+
     public override BlockType _Type => BlockType.HPBlock;
 
     public override PoolType _PoolType => PoolType.HPBlock;
@@ -129,7 +131,7 @@ public class HPBlock : BlockBase
     }
 
     /// <summary>A used-up block, or a ball that cannot hit (landed, waiting), meets nothing.</summary>
-    public override bool Update(Ball ball, out Vector2 hitPos, out Vector2 normal, out float overlap)
+    public sealed override bool Update(Ball ball, out Vector2 hitPos, out Vector2 normal, out float overlap)
     {
         hitPos = Vector2.Zero;
         normal = Vector2.Zero;

@@ -15,7 +15,11 @@ public class WallBlock : BlockBase
     /// <summary>The bottom wall, where balls land.</summary>
     public bool isBottom;
 
-    public WallBlock() => _Points = new Vector2[4];
+    public WallBlock()
+    {
+        _Points = new Vector2[4];
+        BouncesOnly = true;
+    }
 
     public override bool Wudi => true;
 
@@ -61,7 +65,7 @@ public class WallBlock : BlockBase
         _ => false,
     };
 
-    public override bool Update(Ball ball, out Vector2 hitPos, out Vector2 normal, out float overlap)
+    public sealed override bool Update(Ball ball, out Vector2 hitPos, out Vector2 normal, out float overlap)
     {
         hitPos = Vector2.Zero;
         normal = Vector2.Zero;

@@ -59,9 +59,8 @@ public static class CollisonUtils
         int r = circle.radius;
         mtv = new Mtv(Vector2.Zero, -1f);
 
+        if (polygon.BoxApart(centre, r)) return false;
         float minX = polygon.BoxMinX, maxX = polygon.BoxMaxX, minY = polygon.BoxMinY, maxY = polygon.BoxMaxY;
-        if (polygon.AxisOnX && (!(maxX > centre.X - r) || !(minX < centre.X + r))) return false;
-        if (polygon.AxisOnY && (!(maxY > centre.Y - r) || !(minY < centre.Y + r))) return false;
 
         Vector2[] points = polygon._Points;
         Vector2 own = Vec2.Normalize(centre - Circle.getPolygonPointClosestToCircle(polygon, circle));

@@ -67,6 +67,14 @@ public class Polygon : IShape
         return _projection.SetValue(min, max);
     }
 
+    /// <summary>
+    /// The circle is clear of the outline on x or y, where the box is the outline's exact projection: the
+    /// first thing the contact test looks at, so there it finds no contact either.
+    /// </summary>
+    internal bool BoxApart(Vector2 centre, int r) =>
+        (AxisOnX && (!(BoxMaxX > centre.X - r) || !(BoxMinX < centre.X + r)))
+        || (AxisOnY && (!(BoxMaxY > centre.Y - r) || !(BoxMinY < centre.Y + r)));
+
     internal static AxisKind KindOf(Vector2 a) =>
         a.Y == 0f ? (a.X == 1f ? AxisKind.PlusX : a.X == -1f ? AxisKind.MinusX : AxisKind.Other)
         : a.X == 0f ? (a.Y == 1f ? AxisKind.PlusY : a.Y == -1f ? AxisKind.MinusY : AxisKind.Other)
