@@ -8,4 +8,11 @@ internal enum AxisKind : byte
     MinusX,
     PlusY,
     MinusY,
+
+    /// <summary>
+    /// Along x or y like an earlier axis of the same polygon, either way: its interval is the earlier one
+    /// mirrored, bit for bit (rounding is symmetric), so it can neither part the shapes nor beat the
+    /// earlier overlap, which wins ties.
+    /// </summary>
+    Twin,
 }

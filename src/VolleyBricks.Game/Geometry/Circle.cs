@@ -19,11 +19,11 @@ public class Circle : IShape
         set => _radius = value;
     }
 
-    public Circle()
+    public Circle() : base(circle: true, polygon: false)
     {
     }
 
-    public Circle(Vector2 center, int r)
+    public Circle(Vector2 center, int r) : base(circle: true, polygon: false)
     {
         _Pos = center;
         radius = r;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace VolleyBricks.Game.Geometry;
 
@@ -20,19 +21,19 @@ public static class CollisonUtils
         outDir = Vector2.Zero;
         // Every ball is a circle and every block and wall a polygon: that pair takes the same steps
         // without the virtual calls and the shared projection objects (bit for bit the same sums).
-        bool contact = circle is Circle c && polygon is Polygon p
-            ? CircleMeetsPolygon(c, p, out Mtv mtv)
+        bool contact = circle._isCircle && polygon._isPolygon
+            ? CircleMeetsPolygon(Unsafe.As<Circle>(circle), Unsafe.As<Polygon>(polygon), out Mtv mtv)
             : circle.IsCollison(polygon, out mtv);
         if (contact)
         {
             // one length for both: Vec2.Normalize divides by the same Length()
-            float s = velocity.Length();
+            float s = Length(velocity);
             Vector2 n = s > 0f ? velocity / s : Vector2.Zero;
             CheckMTVAxisDirection(ref mtv, circle, polygon);
-            if (Vector2.Dot(velocity, mtv.axis) < 0f)
+            if (Dot(velocity, mtv.axis) < 0f)
             {
                 Vector2 t = Vec2.Perpendicular(mtv.axis);
-                float k = 2f * Vector2.Dot(n, t) / Vector2.Dot(t, t);
+                float k = 2f * Dot(n, t) / Dot(t, t);
                 Vector2 leave = k * t - n;
                 hitPos = circle._Pos - mtv.overlap * n;
                 outDir = leave * s;
@@ -63,24 +64,37 @@ public static class CollisonUtils
         float minX = polygon.BoxMinX, maxX = polygon.BoxMaxX, minY = polygon.BoxMinY, maxY = polygon.BoxMaxY;
 
         Vector2[] points = polygon._Points;
-        Vector2 own = Vec2.Normalize(centre - Circle.getPolygonPointClosestToCircle(polygon, circle));
+        Vector2 own = Normalize(centre - Circle.getPolygonPointClosestToCircle(polygon, circle));
+        if (Apart(own, points, centre, r, out float o)) return false;
+        // The smallest overlap is kept; the earlier axis wins a tie.
         float best = StartOverlap;
         Vector2 bestAxis = Vector2.Zero;
-        if (!Overlap(own, points, centre, r, ref best, ref bestAxis)) return false;
+        if (o < best)
+        {
+            best = o;
+            bestAxis = own;
+        }
         ReadOnlySpan<Vector2> edges = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(polygon._Axiss);
         ReadOnlySpan<AxisKind> kinds = polygon.AxisKinds;
         for (int i = 0; i < edges.Length; i++)
         {
             Vector2 a = edges[i];
-            bool apart = kinds[i] switch
+            bool apart;
+            switch (kinds[i])
             {
-                AxisKind.PlusX => !Interval(a, minX, maxX, centre.X, r, ref best, ref bestAxis),
-                AxisKind.MinusX => !Interval(a, -maxX, -minX, -centre.X, r, ref best, ref bestAxis),
-                AxisKind.PlusY => !Interval(a, minY, maxY, centre.Y, r, ref best, ref bestAxis),
-                AxisKind.MinusY => !Interval(a, -maxY, -minY, -centre.Y, r, ref best, ref bestAxis),
-                _ => !Overlap(a, points, centre, r, ref best, ref bestAxis),
-            };
+                case AxisKind.PlusX: apart = Apart(minX, maxX, centre.X, r, out o); break;
+                case AxisKind.MinusX: apart = Apart(-maxX, -minX, -centre.X, r, out o); break;
+                case AxisKind.PlusY: apart = Apart(minY, maxY, centre.Y, r, out o); break;
+                case AxisKind.MinusY: apart = Apart(-maxY, -minY, -centre.Y, r, out o); break;
+                case AxisKind.Twin: continue;
+                default: apart = Apart(a, points, centre, r, out o); break;
+            }
             if (apart) return false;
+            if (o < best)
+            {
+                best = o;
+                bestAxis = a;
+            }
         }
         mtv = new Mtv(bestAxis, best);
         return best > 0f;
@@ -88,35 +102,48 @@ public static class CollisonUtils
 
     private const float StartOverlap = 999999f;
 
-    /// <summary>The polygon's and the circle's intervals on a general axis; false on a gap.</summary>
-    private static bool Overlap(Vector2 axis, Vector2[] points, Vector2 centre, int r, ref float best, ref Vector2 bestAxis)
+    // The vector unit's dot product, spelled out: two rounded products and their rounded sum, plus the
+    // two empty lanes its instruction adds (so a sum of -0 comes out +0, as it does there).
+    private static float Dot(Vector2 a, Vector2 b) => a.X * b.X + a.Y * b.Y + 0f;
+
+    private static float Length(Vector2 v) => MathF.Sqrt(Dot(v, v));
+
+    // Vec2.Normalize with the spelled-out length.
+    private static Vector2 Normalize(Vector2 v)
+    {
+        float m = Length(v);
+        return m > 0f ? v / m : Vector2.Zero;
+    }
+
+    /// <summary>The polygon's and the circle's intervals on a general axis: true on a gap, else their overlap.</summary>
+    private static bool Apart(Vector2 axis, Vector2[] points, Vector2 centre, int r, out float overlap)
     {
         float min = float.MaxValue;
         float max = float.MinValue;
         for (int i = 0; i < points.Length; i++)
         {
-            float d = Vector2.Dot(axis, points[i]);
+            float d = Dot(axis, points[i]);
             if (d < min) min = d;
             if (d > max) max = d;
         }
-        return Interval(axis, min, max, Vector2.Dot(axis, centre), r, ref best, ref bestAxis);
+        return Apart(min, max, Dot(axis, centre), r, out overlap);
     }
 
     /// <summary>
     /// The polygon's interval [<paramref name="min"/>, <paramref name="max"/>] against the circle's around
-    /// <paramref name="c"/>, compared as <see cref="Projection.overlap"/> does; the smallest overlap is kept.
+    /// <paramref name="c"/>, compared as <see cref="Projection.overlap"/> does: true on a gap (touching ends
+    /// included), else the length they share.
     /// </summary>
-    private static bool Interval(Vector2 axis, float min, float max, float c, int r, ref float best, ref Vector2 bestAxis)
+    private static bool Apart(float min, float max, float c, int r, out float overlap)
     {
         float cMin = c - r, cMax = c + r;
-        if (!(max > cMin) || !(min < cMax)) return false;
-        float o = (max < cMax ? max : cMax) - (min > cMin ? min : cMin);
-        if (o < best)
+        if (!(max > cMin) || !(min < cMax))
         {
-            best = o;
-            bestAxis = axis;
+            overlap = 0f;
+            return true;
         }
-        return true;
+        overlap = (max < cMax ? max : cMax) - (min > cMin ? min : cMin);
+        return false;
     }
 
     /// <summary>Turns <paramref name="mtv"/>'s axis so it points from B's centre side towards A.</summary>

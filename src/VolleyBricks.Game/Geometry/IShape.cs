@@ -21,6 +21,21 @@ public abstract class IShape
 
     private const float StartOverlap = 999999f;
 
+    // What the shape is, fixed when it is made: the contact test tells the pair apart from these
+    // instead of two type checks that walk the class chain of every block kind.
+    internal readonly bool _isCircle;
+    internal readonly bool _isPolygon;
+
+    protected IShape()
+    {
+    }
+
+    private protected IShape(bool circle, bool polygon)
+    {
+        _isCircle = circle;
+        _isPolygon = polygon;
+    }
+
     /// <summary>Rebuilds the axes from the edges. Axes only depend on edge directions, so moving the shape keeps them.</summary>
     public virtual void ResetData()
     {

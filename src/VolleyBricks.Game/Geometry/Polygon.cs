@@ -14,11 +14,11 @@ public class Polygon : IShape
     internal AxisKind[] AxisKinds = Array.Empty<AxisKind>();
 
     /// <summary>Empty polygon; the owner fills the vertices later.</summary>
-    public Polygon()
+    public Polygon() : base(circle: false, polygon: true)
     {
     }
 
-    public Polygon(Vector2 pos, Vector2[] points)
+    public Polygon(Vector2 pos, Vector2[] points) : base(circle: false, polygon: true)
     {
         _Pos = pos;
         _Points = points;
@@ -35,9 +35,17 @@ public class Polygon : IShape
         for (int i = 0; i < n; i++)
         {
             AxisKind k = KindOf(_Axiss[i]);
+            if (k is AxisKind.PlusX or AxisKind.MinusX)
+            {
+                if (AxisOnX) k = AxisKind.Twin;
+                AxisOnX = true;
+            }
+            else if (k is AxisKind.PlusY or AxisKind.MinusY)
+            {
+                if (AxisOnY) k = AxisKind.Twin;
+                AxisOnY = true;
+            }
             AxisKinds[i] = k;
-            if (k is AxisKind.PlusX or AxisKind.MinusX) AxisOnX = true;
-            else if (k is AxisKind.PlusY or AxisKind.MinusY) AxisOnY = true;
         }
         UpdateBox();
     }
