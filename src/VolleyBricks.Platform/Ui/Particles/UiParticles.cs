@@ -38,6 +38,11 @@ public sealed class UiParticles : UiNode
     private double _lastClockTime;
     private bool _driven;
 
+    // Size, colour and the rest of the look follow from a particle's state alone and nothing in the
+    // simulation reads them: they are worked out when the particles are asked for (once a drawn frame),
+    // not in every step, and effects no one draws never pay for them.
+    private bool _lookStale;
+
     public UiParticles(UiParticleEffect effect, uint seed = 0)
     {
         Effect = effect;
@@ -59,7 +64,14 @@ public sealed class UiParticles : UiNode
     public UiParticleEffect Effect { get; }
 
     /// <summary>The live particles, oldest first, in this node's coordinates.</summary>
-    public ReadOnlySpan<UiParticle> Particles => new(_particles, 0, _count);
+    public ReadOnlySpan<UiParticle> Particles
+    {
+        get
+        {
+            if (_lookStale) UpdateLooks();
+            return new(_particles, 0, _count);
+        }
+    }
 
     public int Count => _count;
 
@@ -203,7 +215,6 @@ public sealed class UiParticles : UiNode
             p.Position += v * h;
             p.Angle += p.Spin * h;
             if (em.SubEmitters.Length > 0) SpawnTrail(em, ref p, h);
-            Look(ref p, em);
             if (w != i) _particles[w] = p;
             w++;
         }
@@ -211,6 +222,18 @@ public sealed class UiParticles : UiNode
         int born = _count - n0;
         if (born > 0 && w != n0) Array.Copy(_particles, n0, _particles, w, born);
         _count = w + born;
+        _lookStale = true;
+    }
+
+    private void UpdateLooks()
+    {
+        _lookStale = false;
+        UiParticleEmitter[] ems = Effect.Emitters;
+        for (int i = 0; i < _count; i++)
+        {
+            ref UiParticle p = ref _particles[i];
+            Look(ref p, ems[p.Emitter]);
+        }
     }
 
     private void RunEmitter(int e, UiParticleEmitter em, float h)
@@ -326,7 +349,7 @@ public sealed class UiParticles : UiNode
         if (inheritColor) p.StartColor = color;
         else if (em.Colors.Length == 0) p.StartColor = Vector4.One;
         else p.StartColor = UiParticleGradient.ToVector(em.Colors[_random.NextInt(em.Colors.Length)]);
-        Look(ref p, em);
+        _lookStale = true;
     }
 
     private Vector2 AreaPoint(UiParticleEmitter em)
