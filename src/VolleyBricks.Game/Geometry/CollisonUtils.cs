@@ -32,7 +32,7 @@ public static class CollisonUtils
             CheckMTVAxisDirection(ref mtv, circle, polygon);
             if (Dot(velocity, mtv.axis) < 0f)
             {
-                Vector2 t = Vec2.Perpendicular(mtv.axis);
+                Vector2 t = new(-mtv.axis.Y, mtv.axis.X); // Vec2.Perpendicular
                 float k = 2f * Dot(n, t) / Dot(t, t);
                 Vector2 leave = k * t - n;
                 hitPos = circle._Pos - mtv.overlap * n;
@@ -104,11 +104,14 @@ public static class CollisonUtils
 
     // The vector unit's dot product, spelled out: two rounded products and their rounded sum, plus the
     // two empty lanes its instruction adds (so a sum of -0 comes out +0, as it does there).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Dot(Vector2 a, Vector2 b) => a.X * b.X + a.Y * b.Y + 0f;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Length(Vector2 v) => MathF.Sqrt(Dot(v, v));
 
     // Vec2.Normalize with the spelled-out length.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector2 Normalize(Vector2 v)
     {
         float m = Length(v);
@@ -116,6 +119,7 @@ public static class CollisonUtils
     }
 
     /// <summary>The polygon's and the circle's intervals on a general axis: true on a gap, else their overlap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Apart(Vector2 axis, Vector2[] points, Vector2 centre, int r, out float overlap)
     {
         float min = float.MaxValue;
@@ -134,6 +138,7 @@ public static class CollisonUtils
     /// <paramref name="c"/>, compared as <see cref="Projection.overlap"/> does: true on a gap (touching ends
     /// included), else the length they share.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Apart(float min, float max, float c, int r, out float overlap)
     {
         float cMin = c - r, cMax = c + r;
@@ -147,6 +152,7 @@ public static class CollisonUtils
     }
 
     /// <summary>Turns <paramref name="mtv"/>'s axis so it points from B's centre side towards A.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void CheckMTVAxisDirection(ref Mtv mtv, IShape A, IShape B)
     {
         Vector2 towards = B._Centroid - A._Pos;
