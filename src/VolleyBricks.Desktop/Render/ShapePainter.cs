@@ -58,8 +58,48 @@ public sealed class ShapePainter
 
     private Vector2 P(float x, float y) => new(x * _m.M11 + y * _m.M21 + _m.M31, x * _m.M12 + y * _m.M22 + _m.M32);
 
+    /// <summary>Baked pictures of small layered discs; null draws every shape in layers.</summary>
+    public ShapeBakes? Bakes { get; set; }
+
     /// <summary>A whole shape as its style describes it: glow under, then fill, then outline.</summary>
     public void Shape(UiShapeStyle style, float w, float h, UiColor tint, float alpha, bool grey)
+    {
+        if (w <= 0 || h <= 0 || alpha <= 0) return;
+        if (Bakes != null && style.Kind == UiShapeKind.Ellipse && DrawBaked(style, w, h, tint, alpha, grey)) return;
+        ShapeLayers(style, w, h, tint, alpha, grey);
+    }
+
+    /// <summary>
+    /// An ellipse of more than one layer as one quad of its baked picture, when there is one for its look and
+    /// pixel size (else it is asked for, for the next frame). Only upright, unfaded, ungreyed discs of a
+    /// whole pixel size are baked: those are the ones that stay the same frame after frame.
+    /// </summary>
+    private bool DrawBaked(UiShapeStyle style, float w, float h, UiColor tint, float alpha, bool grey)
+    {
+        if (!_axisAligned || alpha < 1f || grey || tint.A != 255 || _m.M11 < 0 || _m.M22 < 0) return false;
+        int layers = (style.GlowRadius > 0 && style.GlowColor.A > 0 ? 1 : 0) + (style.OutlineWidth > 0 && style.OutlineColor.A > 0 ? 1 : 0)
+            + (style.HasGradient ? (style.GradientFrom.A > 0 || style.GradientTo.A > 0 ? 1 : 0) : (style.Fill.A > 0 ? 1 : 0));
+        if (layers < 2) return false;
+        float pw = w * _sx, ph = h * _sy;
+        int wPx = (int)MathF.Round(pw), hPx = (int)MathF.Round(ph);
+        // sizes in between (a disc scaling up or down) would each want a picture of their own
+        if (MathF.Abs(pw - wPx) > 0.01f || MathF.Abs(ph - hPx) > 0.01f || wPx < 2 || hPx < 2) return false;
+        int pad = ShapeBakes.PadOf(style, MathF.Max(_sx, _sy));
+        if (wPx + 2 * pad > ShapeBakes.MaxSide || hPx + 2 * pad > ShapeBakes.MaxSide) return false;
+        ShapeBakes.Key key = ShapeBakes.KeyOf(style, w, h, wPx, hPx);
+        if (!Bakes!.TryGet(key, out ShapeBakes.Baked baked))
+        {
+            Bakes.Ask(key, style);
+            return false;
+        }
+        AtlasRegion r = baked.Region;
+        float px = baked.Pad / _sx, py = baked.Pad / _sy;
+        Piece(r.Texture, -px, -py, w + px, h + py, r.Uv(0, 0), r.Uv(r.Width, r.Height), ShapePaint.Flat(CanvasColor.Vertex(UiColor.White, tint, 1f, false)));
+        return true;
+    }
+
+    /// <summary>A whole shape in its layers: glow under, then fill, then outline.</summary>
+    public void ShapeLayers(UiShapeStyle style, float w, float h, UiColor tint, float alpha, bool grey)
     {
         if (w <= 0 || h <= 0 || alpha <= 0) return;
         ShapePaint fill = style.HasGradient
@@ -263,7 +303,9 @@ public sealed class ShapePainter
         float localBig = rx * _sx >= ry * _sy ? rx : ry;
         int band = Math.Clamp((int)MathF.Round(width * r / MathF.Max(localBig, 1e-4f) * 4f), 1, r * 4);
         AtlasRegion region = _atlas.Get(new ShapeKey(ShapeTextureKind.RoundRing, r, band));
-        NineSlice(region, r, x, y, w, h, rx, ry, paint, band < r * 4);
+        // The ring's middle texel is empty (or, for a band as wide as the radius, full, where stretching it
+        // would fill the whole inside): the centre piece is never part of the ring.
+        NineSlice(region, r, x, y, w, h, rx, ry, paint, false);
     }
 
     /// <summary>

@@ -27,7 +27,8 @@ public sealed class UiRenderer : IDisposable
     {
         Batch = new CanvasBatch(device);
         Atlas = new ShapeAtlas(device, glyphPageSize, glyphPageSize);
-        Painter = new ShapePainter(Batch, Atlas);
+        Bakes = new ShapeBakes(device);
+        Painter = new ShapePainter(Batch, Atlas) { Bakes = Bakes };
         Images = new ImageCache(device, log);
     }
 
@@ -38,6 +39,9 @@ public sealed class UiRenderer : IDisposable
     public ShapePainter Painter { get; }
 
     public ImageCache Images { get; }
+
+    /// <summary>Baked pictures of small layered discs (balls); made between frames as they are first drawn.</summary>
+    public ShapeBakes Bakes { get; }
 
     /// <summary>Draws label text; without one labels are skipped.</summary>
     public ILabelDrawer? Labels { get; set; }
@@ -68,6 +72,8 @@ public sealed class UiRenderer : IDisposable
     public void Draw(UiDrawList list, int width, int height, float pixelsPerUnit)
     {
         var full = new Rectangle(0, 0, width, height);
+        // looks first drawn last frame get their pictures before this frame begins
+        if (Bakes.HasPending) Bakes.BakePending(Painter);
         Batch.ResetStats();
         Batch.Begin(width, height);
         Matrix3x2 unitToPixels = Matrix3x2.CreateScale(pixelsPerUnit);
@@ -195,6 +201,7 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         Batch.Dispose();
+        Bakes.Dispose();
         Atlas.Dispose();
         Images.Dispose();
     }
