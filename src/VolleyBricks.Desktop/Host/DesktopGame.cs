@@ -141,12 +141,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Core.Info.ScreenHeight = Letterbox.DesignHeight;
         Stage.SetScreenSize(Letterbox.DesignWidth, Letterbox.DesignHeight);
 
+        // the depth buffer lets the renderer draw opaque flat areas first and skip what they hide
         _canvas = new RenderTarget2D(device, Letterbox.DesignWidth, Letterbox.DesignHeight, false, SurfaceFormat.Color,
-            DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
         _blit = new SpriteBatch(device);
         StartText();
         _renderer = new UiRenderer(device, Core.Log, _text?.Atlas.PageSize ?? 0);
         _renderer.RegisterKind<UiParticles>(ParticleKind);
+        _renderer.DepthOrdered = true;
         if (_text != null)
         {
             _labels = new TextLabelDrawer(device, _text, _renderer.Atlas);
@@ -293,7 +295,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         UiStage drawn = DrawnStage ?? Stage;
         drawn.CollectDrawList(_drawList);
         device.SetRenderTarget(_canvas);
-        device.Clear(CanvasBackground);
+        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, CanvasBackground, 1f, 0);
         _renderer!.Draw(_drawList, _canvas!.Width, _canvas.Height, drawn.ContentScale);
         device.SetRenderTarget(null);
 

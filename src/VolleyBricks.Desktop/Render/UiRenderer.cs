@@ -55,6 +55,12 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     public bool CullHidden { get; set; } = true;
 
+    /// <summary>
+    /// The targets drawn into have a depth buffer, cleared to 1 with the colour: opaque flat pieces are then
+    /// drawn first and hide what lies under them pixel by pixel (see <see cref="CanvasBatch"/>).
+    /// </summary>
+    public bool DepthOrdered { get; set; }
+
     /// <summary>Opaque rectangles found in the last frame.</summary>
     public int OpaqueRects => _occlusion.Count;
 
@@ -75,7 +81,7 @@ public sealed class UiRenderer : IDisposable
         // looks first drawn last frame get their pictures before this frame begins
         if (Bakes.HasPending) Bakes.BakePending(Painter);
         Batch.ResetStats();
-        Batch.Begin(width, height);
+        Batch.Begin(width, height, DepthOrdered);
         Matrix3x2 unitToPixels = Matrix3x2.CreateScale(pixelsPerUnit);
         _pixelsPerUnit = pixelsPerUnit;
         _occlusion.Reset(width, height);
