@@ -6,46 +6,57 @@ using Color = Microsoft.Xna.Framework.Color;
 namespace VolleyBricks.Desktop;
 
 /// <summary>
-/// Small layered discs (a ball: glow, gradient fill and outline, three quads) painted once into a picture of
-/// their own and then drawn as one quad: under a software rasteriser the pixels every layer covers are what
-/// a screen full of balls costs. A look is baked at whole pixel sizes the first time it is drawn (drawn in
-/// layers that frame) by the same painter, so the picture is what the layers paint over a clear background;
-/// tints multiply it (exact for the colour channels). Fades, greyed and turned discs keep the layers.
+/// Small shapes of several pieces (a ball: glow, gradient fill and outline, three quads; a block: the nine
+/// slices of each of those) painted once into a picture of their own and then drawn as one quad: under a
+/// software rasteriser every triangle and every pixel each layer covers costs, and a board holds a thousand
+/// of them. A look is baked at the whole pixel size it is first drawn at (drawn in pieces that frame) by the
+/// same painter, so the picture is what the pieces paint over a clear background; tints multiply it (exact
+/// for the colour channels). Fades, greyed and turned shapes keep their pieces.
 /// </summary>
 public sealed class ShapeBakes : IDisposable
 {
-    public const int PageSize = 512;
+    /// <summary>Side of the target pictures are painted in before they move to the atlas.</summary>
+    public const int ScratchSize = 256;
+
+    /// <summary>Pictures kept at most (each takes room on the shape atlas).</summary>
+    public const int MaxPictures = 256;
 
     /// <summary>Largest side in pixels (glow included) worth a picture of its own.</summary>
-    public const int MaxSide = 72;
+    public const int MaxSide = 100;
 
     private const int Padding = 1;
 
-    /// <summary>A look at one pixel size: the style's values (styles are changed in place), its size in units and in pixels.</summary>
+    /// <summary>A look: the style's values (styles are changed in place) and its size in units.</summary>
     public readonly record struct Key(
         UiShapeKind Kind, UiColor Fill, bool HasGradient, UiColor From, UiColor To, float Angle,
-        UiColor Outline, float OutlineWidth, UiColor Glow, float GlowRadius, float Width, float Height, int WidthPx, int HeightPx);
+        UiColor Outline, float OutlineWidth, UiColor Glow, float GlowRadius, float Corner, float Width, float Height);
 
-    /// <summary>A baked picture and how many pixels it reaches past the shape's box on every side.</summary>
-    public readonly record struct Baked(AtlasRegion Region, int Pad);
+    /// <summary>A baked picture, the pixel size of the shape's box in it, and how far it reaches past that box on every side.</summary>
+    public readonly record struct Baked(AtlasRegion Region, int WidthPx, int HeightPx, int Pad);
 
     private readonly GraphicsDevice _device;
+    private readonly ShapeAtlas _atlas;
     private readonly Dictionary<Key, Baked> _baked = new();
+    private readonly List<(int X, int Y, int W, int H)> _placed = new();
+    private Color[] _pixels = new Color[64 * 64];
     private readonly HashSet<Key> _asked = new();
-    private readonly List<(Key Key, UiShapeStyle Style)> _pending = new();
-    private RenderTarget2D? _page;
+    private readonly List<(Key Key, UiShapeStyle Style, int WidthPx, int HeightPx)> _pending = new();
+    private RenderTarget2D? _scratch;
     private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
-    private bool _full;
 
-    public ShapeBakes(GraphicsDevice device) => _device = device;
+    public ShapeBakes(GraphicsDevice device, ShapeAtlas atlas)
+    {
+        _device = device;
+        _atlas = atlas;
+    }
 
     public int Count => _baked.Count;
 
     public bool HasPending => _pending.Count > 0;
 
-    public static Key KeyOf(UiShapeStyle s, float w, float h, int wPx, int hPx) => new(
+    public static Key KeyOf(UiShapeStyle s, float w, float h) => new(
         s.Kind, s.Fill, s.HasGradient, s.GradientFrom, s.GradientTo, s.GradientAngle,
-        s.OutlineColor, s.OutlineWidth, s.GlowColor, s.GlowRadius, w, h, wPx, hPx);
+        s.OutlineColor, s.OutlineWidth, s.GlowColor, s.GlowRadius, s.CornerRadius, w, h);
 
     /// <summary>Pixels a look reaches past its box: its glow, and one for the soft edge.</summary>
     public static int PadOf(UiShapeStyle s, float pixelsPerUnit) =>
@@ -53,60 +64,73 @@ public sealed class ShapeBakes : IDisposable
 
     public bool TryGet(in Key key, out Baked baked) => _baked.TryGetValue(key, out baked);
 
-    /// <summary>Asks for a look to be baked before the next frame (once; nothing once the page is full).</summary>
-    public void Ask(in Key key, UiShapeStyle style)
+    /// <summary>Asks for a look to be baked at a pixel size before the next frame (once; nothing once the page is full).</summary>
+    public void Ask(in Key key, UiShapeStyle style, int widthPx, int heightPx)
     {
-        if (_full || !_asked.Add(key)) return;
-        _pending.Add((key, style.Clone()));
+        if (_asked.Count >= MaxPictures || !_asked.Add(key)) return;
+        _pending.Add((key, style.Clone(), widthPx, heightPx));
     }
 
     /// <summary>
-    /// Paints the looks asked for into the page with <paramref name="painter"/>, then puts back the render
-    /// targets that were set. Called between frames' drawing, never inside one.
+    /// Paints the looks asked for with <paramref name="painter"/> into a scratch target, copies each picture onto
+    /// the shape atlas (so drawing them switches no texture), then puts back the render targets that were set.
+    /// Called between frames' drawing, never inside one. What does not fit this time waits for the next.
     /// </summary>
     public void BakePending(ShapePainter painter)
     {
         if (_pending.Count == 0) return;
         RenderTargetBinding[] saved = _device.GetRenderTargets();
-        if (_page == null)
-        {
-            _page = new RenderTarget2D(_device, PageSize, PageSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            _device.SetRenderTarget(_page);
-            _device.Clear(Color.Transparent);
-        }
-        else _device.SetRenderTarget(_page);
+        _scratch ??= new RenderTarget2D(_device, ScratchSize, ScratchSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _device.SetRenderTarget(_scratch);
+        _device.Clear(Color.Transparent);
         CanvasBatch batch = painter.Batch;
         OcclusionMap? occlusion = painter.Occlusion;
+        ShapeBakes? bakes = painter.Bakes;
         painter.Occlusion = null;
-        batch.Begin(PageSize, PageSize);
-        foreach ((Key key, UiShapeStyle style) in _pending)
+        painter.Bakes = null;
+        batch.Begin(ScratchSize, ScratchSize);
+        _shelfX = _shelfY = Padding;
+        _shelfHeight = 0;
+        int done = 0;
+        for (; done < _pending.Count; done++)
         {
-            int pad = PadOf(style, MathF.Max(key.WidthPx / key.Width, key.HeightPx / key.Height));
-            int w = key.WidthPx + 2 * pad, h = key.HeightPx + 2 * pad;
+            (Key key, UiShapeStyle style, int wPx, int hPx) = _pending[done];
+            int pad = PadOf(style, MathF.Max(wPx / key.Width, hPx / key.Height));
+            int w = wPx + 2 * pad, h = hPx + 2 * pad;
             if (!Place(w, h, out int x, out int y)) break;
-            var region = new AtlasRegion(_page, x, y, w, h);
-            painter.SetTransform(Matrix3x2.CreateScale(key.WidthPx / key.Width, key.HeightPx / key.Height) * Matrix3x2.CreateTranslation(x + pad, y + pad));
+            _placed.Add((x, y, w, h));
+            painter.SetTransform(Matrix3x2.CreateScale(wPx / key.Width, hPx / key.Height) * Matrix3x2.CreateTranslation(x + pad, y + pad));
             painter.ShapeLayers(style, key.Width, key.Height, UiColor.White, 1f, false);
-            _baked[key] = new Baked(region, pad);
         }
         batch.End();
-        _pending.Clear();
         painter.Occlusion = occlusion;
+        painter.Bakes = bakes;
         if (saved.Length == 0) _device.SetRenderTarget(null);
         else _device.SetRenderTargets(saved);
+        for (int i = 0; i < _placed.Count; i++)
+        {
+            (int x, int y, int w, int h) = _placed[i];
+            (Key key, _, int wPx, int hPx) = _pending[i];
+            if (_pixels.Length < w * h) _pixels = new Color[w * h];
+            _scratch.GetData(0, new Microsoft.Xna.Framework.Rectangle(x, y, w, h), _pixels, 0, w * h);
+            _baked[key] = new Baked(_atlas.Add(w, h, _pixels), wPx, hPx, (w - wPx) / 2);
+        }
+        _placed.Clear();
+        // a look too large for the scratch target is never baked
+        if (done == 0) _pending.RemoveAt(0);
+        else _pending.RemoveRange(0, done);
     }
 
     private bool Place(int w, int h, out int x, out int y)
     {
-        if (_shelfX + w + Padding > PageSize)
+        if (_shelfX + w + Padding > ScratchSize)
         {
             _shelfX = Padding;
             _shelfY += _shelfHeight;
             _shelfHeight = 0;
         }
-        if (_shelfY + h + Padding > PageSize)
+        if (_shelfY + h + Padding > ScratchSize)
         {
-            _full = true;
             x = y = 0;
             return false;
         }
@@ -119,8 +143,8 @@ public sealed class ShapeBakes : IDisposable
 
     public void Dispose()
     {
-        _page?.Dispose();
-        _page = null;
+        _scratch?.Dispose();
+        _scratch = null;
         _baked.Clear();
     }
 }

@@ -65,35 +65,44 @@ public sealed class ShapePainter
     public void Shape(UiShapeStyle style, float w, float h, UiColor tint, float alpha, bool grey)
     {
         if (w <= 0 || h <= 0 || alpha <= 0) return;
-        if (Bakes != null && style.Kind == UiShapeKind.Ellipse && DrawBaked(style, w, h, tint, alpha, grey)) return;
+        if (Bakes != null && style.Kind is UiShapeKind.Ellipse or UiShapeKind.RoundRect && DrawBaked(style, w, h, tint, alpha, grey)) return;
         ShapeLayers(style, w, h, tint, alpha, grey);
     }
 
+    /// <summary>Drawn at up to this much larger or smaller than its picture, a shape still takes it (a block's hit pulse).</summary>
+    private const float BakeStretch = 0.15f;
+
     /// <summary>
-    /// An ellipse of more than one layer as one quad of its baked picture, when there is one for its look and
-    /// pixel size (else it is asked for, for the next frame). Only upright, unfaded, ungreyed discs of a
-    /// whole pixel size are baked: those are the ones that stay the same frame after frame.
+    /// A small disc or rounded rectangle of several pieces (layers, or the nine slices of rounded corners) as one
+    /// quad of its baked picture, when there is one for its look and size (else it is asked for, for the next
+    /// frame, if the shape sits at a whole pixel size). Only upright, unfaded, ungreyed shapes are baked; one
+    /// scaled a little (a pulse) takes the same picture stretched, as its layers would have stretched.
     /// </summary>
     private bool DrawBaked(UiShapeStyle style, float w, float h, UiColor tint, float alpha, bool grey)
     {
         if (!_axisAligned || alpha < 1f || grey || tint.A != 255 || _m.M11 < 0 || _m.M22 < 0) return false;
-        int layers = (style.GlowRadius > 0 && style.GlowColor.A > 0 ? 1 : 0) + (style.OutlineWidth > 0 && style.OutlineColor.A > 0 ? 1 : 0)
-            + (style.HasGradient ? (style.GradientFrom.A > 0 || style.GradientTo.A > 0 ? 1 : 0) : (style.Fill.A > 0 ? 1 : 0));
-        if (layers < 2) return false;
+        bool glow = style.GlowRadius > 0 && style.GlowColor.A > 0, outline = style.OutlineWidth > 0 && style.OutlineColor.A > 0;
+        bool fill = style.HasGradient ? style.GradientFrom.A > 0 || style.GradientTo.A > 0 : style.Fill.A > 0;
+        int layers = (glow ? 1 : 0) + (outline ? 1 : 0) + (fill ? 1 : 0);
+        // one layer of an ellipse is one quad already; a rounded rectangle's is nine
+        if (layers == 0 || (layers == 1 && style.Kind == UiShapeKind.Ellipse)) return false;
         float pw = w * _sx, ph = h * _sy;
-        int wPx = (int)MathF.Round(pw), hPx = (int)MathF.Round(ph);
-        // sizes in between (a disc scaling up or down) would each want a picture of their own
-        if (MathF.Abs(pw - wPx) > 0.01f || MathF.Abs(ph - hPx) > 0.01f || wPx < 2 || hPx < 2) return false;
-        int pad = ShapeBakes.PadOf(style, MathF.Max(_sx, _sy));
-        if (wPx + 2 * pad > ShapeBakes.MaxSide || hPx + 2 * pad > ShapeBakes.MaxSide) return false;
-        ShapeBakes.Key key = ShapeBakes.KeyOf(style, w, h, wPx, hPx);
+        ShapeBakes.Key key = ShapeBakes.KeyOf(style, w, h);
         if (!Bakes!.TryGet(key, out ShapeBakes.Baked baked))
         {
-            Bakes.Ask(key, style);
+            int wPx = (int)MathF.Round(pw), hPx = (int)MathF.Round(ph);
+            // sizes in between (a shape scaling up or down) would each want a picture of their own
+            if (MathF.Abs(pw - wPx) > 0.01f || MathF.Abs(ph - hPx) > 0.01f || wPx < 2 || hPx < 2) return false;
+            int pad = ShapeBakes.PadOf(style, MathF.Max(_sx, _sy));
+            if (wPx + 2 * pad > ShapeBakes.MaxSide || hPx + 2 * pad > ShapeBakes.MaxSide) return false;
+            Bakes.Ask(key, style, wPx, hPx);
             return false;
         }
+        float kx = pw / baked.WidthPx, ky = ph / baked.HeightPx;
+        if (MathF.Abs(kx - 1) > BakeStretch || MathF.Abs(ky - 1) > BakeStretch || MathF.Abs(kx - ky) > 0.01f) return false;
         AtlasRegion r = baked.Region;
-        float px = baked.Pad / _sx, py = baked.Pad / _sy;
+        // the picture's padding, in own units
+        float px = baked.Pad * w / baked.WidthPx, py = baked.Pad * h / baked.HeightPx;
         Piece(r.Texture, -px, -py, w + px, h + py, r.Uv(0, 0), r.Uv(r.Width, r.Height), ShapePaint.Flat(CanvasColor.Vertex(UiColor.White, tint, 1f, false)));
         return true;
     }

@@ -27,7 +27,7 @@ public sealed class UiRenderer : IDisposable
     {
         Batch = new CanvasBatch(device);
         Atlas = new ShapeAtlas(device, glyphPageSize, glyphPageSize);
-        Bakes = new ShapeBakes(device);
+        Bakes = new ShapeBakes(device, Atlas);
         Painter = new ShapePainter(Batch, Atlas) { Bakes = Bakes };
         Images = new ImageCache(device, log);
     }
