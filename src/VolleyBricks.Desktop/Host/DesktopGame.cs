@@ -119,6 +119,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// </summary>
     public Action<UiStage, long>? DrawTimed { get; set; }
 
+    /// <summary>
+    /// Starts the engine once the window shows its first picture (null: it was started before the window was
+    /// made). Nothing of the window uses the engine before that.
+    /// </summary>
+    public Action? StartEngine { get; init; }
+
     /// <summary>Raised as the window closes, before the run's figures are logged.</summary>
     public event Action? Closing;
 
@@ -135,6 +141,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         device.Clear(CanvasBackground);
         device.Present();
         _stats.WindowShown();
+        StartEngine?.Invoke();
         Core.Info.GraphicsDeviceName = device.Adapter.Description;
         // the stage sees the canvas as its screen, one pixel per design unit
         Core.Info.ScreenWidth = Letterbox.DesignWidth;
