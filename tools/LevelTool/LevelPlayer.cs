@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using VolleyBricks.Game;
 using VolleyBricks.Game.Testing;
+using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Tools.LevelTool;
 
@@ -94,6 +95,7 @@ public sealed class LevelPlayer : IDisposable
             double? chosen = null;
             Vector2 dir = aims != null ? new Vector2(aims[turn - 1][0], aims[turn - 1][1]) : Choose(ref chosen);
             result.Aims.Add(new[] { dir.X, dir.Y });
+            AlignStep();
             if (!_play.Fire(dir, steps: 2) || !RunToTurnEnd())
             {
                 result.Note = "the volley did not finish";
@@ -141,6 +143,18 @@ public sealed class LevelPlayer : IDisposable
 
     private void Frames(int n) => _host.AdvanceFrames(n, FrameMs);
 
+    /// <summary>
+    /// A short frame up to the next step, so every volley starts on a step boundary. Some of the game's work
+    /// runs per frame, so how a volley's steps fall into frames changes how it ends; without this, that would
+    /// depend on how long the game waited before the volley (coins flying during the trials of one game and
+    /// not in its replay), and a replayed proof could end elsewhere than the proof.
+    /// </summary>
+    private void AlignStep()
+    {
+        double phase = Core.Clock.StepPhase;
+        if (phase > 0) _host.AdvanceFrames(1, (FrameDriver.StepSeconds - phase) * 1000);
+    }
+
     /// <summary>While the player aims, rows step down until the oldest stands in row 5; a player takes that long to aim.</summary>
     private void Settle()
     {
@@ -156,6 +170,8 @@ public sealed class LevelPlayer : IDisposable
         for (int i = 0; i < 300 && _game.CanCtl && _game.blocks._LastHeight; i++) Frames(1);
         // Let the "+n" texts of the lent balls come and go.
         Frames(10);
+        // Coins may have begun to fly in those frames: a tap now would be held back.
+        if (!_host.WaitForTouches(30 * 10)) throw new InvalidOperationException("the screen never took taps again");
     }
 
     // Coins began to fly during the trials (the daily gift comes after a minute of play): the trials
@@ -234,6 +250,7 @@ public sealed class LevelPlayer : IDisposable
         Trials++;
         BoardView before = BoardView.Read(_game, _descends);
         double value = double.MinValue;
+        AlignStep();
         if (_play.Fire(Dir(deg), steps: 2) && RunToTurnEnd())
         {
             value = Value(before, BoardView.Read(_game, _descends));

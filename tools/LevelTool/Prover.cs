@@ -34,8 +34,12 @@ public static class Prover
         }
         var results = ProveResults.Load(Paths.ResultsFile);
         foreach (var r in found) results.Levels[r.Level] = r;
-        results.WallSeconds = Math.Round(clock.Elapsed.TotalSeconds);
-        results.Workers = Math.Min(opts.Jobs, which.Count);
+        // The wall time stands for a proof of the whole set; a partial one (mend's) leaves it.
+        if (which.Count == levels.Count)
+        {
+            results.WallSeconds = Math.Round(clock.Elapsed.TotalSeconds);
+            results.Workers = Math.Min(opts.Jobs, which.Count);
+        }
         results.Machine = Environment.ProcessorCount.ToString(CultureInfo.InvariantCulture) + " cores, " + Environment.OSVersion.Platform;
         results.Save(Paths.ResultsFile);
         Report.Write(levels, results, Paths.ReportFile);

@@ -210,13 +210,21 @@ public class Ball : Circle, IPool
         return this;
     }
 
-    /// <summary>Centre and end point at (0,0), not flying, single strength.</summary>
+    /// <summary>
+    /// Centre and end point at (0,0), not flying, single strength, no shield and no contact runs: a ball
+    /// taken from the pool carries nothing of its last volley, so a volley plays the same whichever
+    /// balls the pool hands out.
+    /// </summary>
     public void SetValue()
     {
         endPos = Vector2.Zero;
         _Pos = Vector2.Zero;
         status = BallStatus.Off;
         _AtkNum = 1;
+        _WallCount = 0;
+        _FlatCount = 0;
+        _TaoTaoBuff = 0;
+        if (_Taotaobuff != null) _Taotaobuff.Visible = false;
     }
 
     /// <summary>The player's chosen skin; its size gives the radius.</summary>

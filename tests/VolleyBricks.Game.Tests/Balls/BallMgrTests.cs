@@ -50,6 +50,24 @@ public class BallMgrTests
     }
 
     [Fact]
+    public void A_Ball_Gained_From_The_Pool_Carries_Nothing_Of_Its_Last_Volley()
+    {
+        using var t = new PlayTable(balls: 4, fill: PlayTable.Blocks((8, 9, 5)));
+        BallMgr m = t.Balls;
+        var used = (Ball)PoolsMgr.inst.Get(PoolType.Ball);
+        used.SetValue(t.Game.boxs, false);
+        used.AddTaoTaoBuff();
+        used._WallCount = 7;
+        used._FlatCount = 20;
+        PoolsMgr.inst.Reset(used);
+        // the game gains balls until the pool hands that one out again
+        for (int i = 0; i < 500 && !m.balls.Contains(used); i++) t.Game.AddBall(1, false, false);
+        Assert.Contains(used, m.balls);
+        Assert.Equal((0, 0, 0, 1), (used._TaoTaoBuff, used._WallCount, used._FlatCount, used._AtkNum));
+        Assert.False(used.box!.Find("taotaobuff")!.Visible);
+    }
+
+    [Fact]
     public void A_Speed_Pulse_Cut_Short_By_The_Volleys_End_Leaves_The_Label_At_Rest()
     {
         using var t = new PlayTable(fill: PlayTable.Blocks((8, 9, 5)));
