@@ -10,7 +10,7 @@ namespace VolleyBricks.Desktop;
 /// slices of each of those) painted once into a picture of their own and then drawn as one quad: under a
 /// software rasteriser every triangle and every pixel each layer covers costs, and a board holds a thousand
 /// of them. A look is baked at the whole pixel size it is first drawn at (drawn in pieces that frame) by the
-/// same painter, so the picture is what the pieces paint over a clear background; tints multiply it (exact
+/// same painter once it has been drawn in a few frames, so the picture is what the pieces paint over a clear background; tints multiply it (exact
 /// for the colour channels). Fades, greyed and turned shapes keep their pieces.
 /// </summary>
 public sealed class ShapeBakes : IDisposable
@@ -64,10 +64,35 @@ public sealed class ShapeBakes : IDisposable
 
     public bool TryGet(in Key key, out Baked baked) => _baked.TryGetValue(key, out baked);
 
-    /// <summary>Asks for a look to be baked at a pixel size before the next frame (once; nothing once the page is full).</summary>
+    /// <summary>Frames a look must be drawn in before it is baked: what changes all the time (a bar growing) is not.</summary>
+    public const int SteadyFrames = 10;
+
+    // Looks drawn but not baked yet: in how many frames, and the last one. Kept small: looks that keep
+    // changing come and go, and the table starts over rather than grow.
+    private const int MaxCandidates = 1024;
+    private readonly Dictionary<Key, (int Frames, int Last)> _candidates = new(MaxCandidates);
+    private int _frame;
+
+    /// <summary>Counts the frames looks are drawn in (the renderer calls it once per frame).</summary>
+    public void NextFrame() => _frame++;
+
+    /// <summary>
+    /// Asks for a look to be baked at a pixel size before the next frame, once it has been drawn in
+    /// <see cref="SteadyFrames"/> frames (once; nothing once <see cref="MaxPictures"/> are made).
+    /// </summary>
     public void Ask(in Key key, UiShapeStyle style, int widthPx, int heightPx)
     {
-        if (_asked.Count >= MaxPictures || !_asked.Add(key)) return;
+        if (_asked.Count >= MaxPictures || _asked.Contains(key)) return;
+        _candidates.TryGetValue(key, out (int Frames, int Last) seen);
+        if (seen.Frames > 0 && seen.Last == _frame) return;
+        if (seen.Frames + 1 < SteadyFrames)
+        {
+            if (seen.Frames == 0 && _candidates.Count >= MaxCandidates) _candidates.Clear();
+            _candidates[key] = (seen.Frames + 1, _frame);
+            return;
+        }
+        _candidates.Remove(key);
+        _asked.Add(key);
         _pending.Add((key, style.Clone(), widthPx, heightPx));
     }
 

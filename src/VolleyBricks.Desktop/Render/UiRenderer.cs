@@ -80,6 +80,7 @@ public sealed class UiRenderer : IDisposable
         var full = new Rectangle(0, 0, width, height);
         // looks first drawn last frame get their pictures before this frame begins
         if (Bakes.HasPending) Bakes.BakePending(Painter);
+        Bakes.NextFrame();
         Batch.ResetStats();
         Batch.Begin(width, height, DepthOrdered);
         Matrix3x2 unitToPixels = Matrix3x2.CreateScale(pixelsPerUnit);
