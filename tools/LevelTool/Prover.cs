@@ -81,8 +81,9 @@ public static class Prover
     }
 
     /// <summary>
-    /// The levels the last proof did not clear get a smaller budget scale and are proven again, a few rounds,
-    /// so a change of the game's code costs a proof of the few levels it made too hard rather than a new tune.
+    /// The levels the last proof did not clear, or whose recorded aims do not clear them again when replayed
+    /// from the shipped packs, get a smaller budget scale and are proven again, a few rounds, so a change of the
+    /// game's code costs a proof of the few levels it made too hard rather than a new tune.
     /// </summary>
     public static int Mend(Options opts)
     {
@@ -92,6 +93,12 @@ public static class Prover
             var levels = Program.BuildLevels(opts);
             var results = ProveResults.Load(Paths.ResultsFile);
             var failed = levels.Where(l => !results.Levels.TryGetValue(l.Level, out var r) || r.Hash != Report.Hash(l) || !r.Cleared).Select(l => l.Level).ToList();
+            foreach (ProveResult replay in ProofCheck.Replays(opts, failed.Count == levels.Count ? new List<int>() : levels.Select(l => l.Level).Except(failed).ToList()))
+            {
+                if (replay.Cleared) continue;
+                Console.WriteLine($"level {replay.Level}: {replay.Note}");
+                failed.Add(replay.Level);
+            }
             Console.WriteLine($"round {round + 1}: {failed.Count} levels to prove again");
             if (failed.Count == 0) return 0;
             foreach (int level in failed.Where(l => l > 3 && results.Levels.TryGetValue(l, out var r) && r.Hash == Report.Hash(levels[l - 1])))

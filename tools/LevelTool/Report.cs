@@ -63,7 +63,7 @@ public static class Report
                               + (roughCleared.Count > 0 ? $", using {roughCleared.Average(p => (double)p.Item2.Turns / p.l.TurnsAllowed):P0} of the volleys allowed on average" : "") + ".");
             }
             double cpu = current.Sum(p => p.Result!.Seconds);
-            sb.AppendLine($"- Time: {cpu:0} s of play (each proof and its replay in a fresh game); wall time of the last proof of the whole set {results.WallSeconds:0} s on {results.Workers} threads of one process ({results.Machine}).");
+            sb.AppendLine($"- Time: {cpu:0} s of play (each proof in a game of its own; `check` replays them from the shipped packs); wall time of the last proof of the whole set {results.WallSeconds:0} s on {results.Workers} threads of one process ({results.Machine}).");
         }
         sb.AppendLine();
         WriteMeasured(sb, levels, results);
