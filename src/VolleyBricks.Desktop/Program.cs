@@ -32,21 +32,12 @@ public static class Program
             return ExitBadArguments;
         }
 
-        Core.Start(new CoreOptions
-        {
-            DataRoot = options.DataDir,
-            Seed = options.Seed,
-            Args = options.Raw,
-            SystemLanguage = LanguageName(options.Language),
-            EchoLog = true,
-        });
-        AppActivity.Current.Clipboard = new DesktopClipboard(Core.Log);
-        // The store page and the support mail open in the desktop's own programs (never through a shell).
-        AppActivity.Current.Urls = new UrlOpener(new SystemProcessStarter());
         try
         {
-            var stage = new UiStage(Core.Assets.Root);
-            using var game = new DesktopGame(options, stage, Boot);
+            // The window comes up and shows the game's colour first; the engine (store, settings, HTTP)
+            // starts right after that first picture, before anything else is made.
+            var stage = new UiStage(AssetStore.FindDefaultRoot());
+            using var game = new DesktopGame(options, stage, Boot) { StartEngine = () => StartEngine(options) };
             game.Run();
             return game.ExitCode;
         }
@@ -63,6 +54,21 @@ public static class Program
             StopGame();
             Core.Shutdown();
         }
+    }
+
+    private static void StartEngine(DesktopOptions options)
+    {
+        Core.Start(new CoreOptions
+        {
+            DataRoot = options.DataDir,
+            Seed = options.Seed,
+            Args = options.Raw,
+            SystemLanguage = LanguageName(options.Language),
+            EchoLog = true,
+        });
+        AppActivity.Current.Clipboard = new DesktopClipboard(Core.Log);
+        // The store page and the support mail open in the desktop's own programs (never through a shell).
+        AppActivity.Current.Urls = new UrlOpener(new SystemProcessStarter());
     }
 
     /// <summary>What runs in the window once it is up: the game, or a measuring scene.</summary>

@@ -119,6 +119,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// </summary>
     public Action<UiStage, long>? DrawTimed { get; set; }
 
+    /// <summary>
+    /// Starts the engine once the window shows its first picture (null: it was started before the window was
+    /// made). Nothing of the window uses the engine before that.
+    /// </summary>
+    public Action? StartEngine { get; init; }
+
     /// <summary>Raised as the window closes, before the run's figures are logged.</summary>
     public event Action? Closing;
 
@@ -135,18 +141,21 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         device.Clear(CanvasBackground);
         device.Present();
         _stats.WindowShown();
+        StartEngine?.Invoke();
         Core.Info.GraphicsDeviceName = device.Adapter.Description;
         // the stage sees the canvas as its screen, one pixel per design unit
         Core.Info.ScreenWidth = Letterbox.DesignWidth;
         Core.Info.ScreenHeight = Letterbox.DesignHeight;
         Stage.SetScreenSize(Letterbox.DesignWidth, Letterbox.DesignHeight);
 
+        // the depth buffer lets the renderer draw opaque flat areas first and skip what they hide
         _canvas = new RenderTarget2D(device, Letterbox.DesignWidth, Letterbox.DesignHeight, false, SurfaceFormat.Color,
-            DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
         _blit = new SpriteBatch(device);
         StartText();
         _renderer = new UiRenderer(device, Core.Log, _text?.Atlas.PageSize ?? 0);
         _renderer.RegisterKind<UiParticles>(ParticleKind);
+        _renderer.DepthOrdered = true;
         if (_text != null)
         {
             _labels = new TextLabelDrawer(device, _text, _renderer.Atlas);
@@ -293,7 +302,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         UiStage drawn = DrawnStage ?? Stage;
         drawn.CollectDrawList(_drawList);
         device.SetRenderTarget(_canvas);
-        device.Clear(CanvasBackground);
+        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, CanvasBackground, 1f, 0);
         _renderer!.Draw(_drawList, _canvas!.Width, _canvas.Height, drawn.ContentScale);
         device.SetRenderTarget(null);
 

@@ -58,8 +58,57 @@ public sealed class ShapePainter
 
     private Vector2 P(float x, float y) => new(x * _m.M11 + y * _m.M21 + _m.M31, x * _m.M12 + y * _m.M22 + _m.M32);
 
+    /// <summary>Baked pictures of small layered discs; null draws every shape in layers.</summary>
+    public ShapeBakes? Bakes { get; set; }
+
     /// <summary>A whole shape as its style describes it: glow under, then fill, then outline.</summary>
     public void Shape(UiShapeStyle style, float w, float h, UiColor tint, float alpha, bool grey)
+    {
+        if (w <= 0 || h <= 0 || alpha <= 0) return;
+        if (Bakes != null && style.Kind is UiShapeKind.Ellipse or UiShapeKind.RoundRect && DrawBaked(style, w, h, tint, alpha, grey)) return;
+        ShapeLayers(style, w, h, tint, alpha, grey);
+    }
+
+    /// <summary>Drawn at up to this much larger or smaller than its picture, a shape still takes it (a block's hit pulse).</summary>
+    private const float BakeStretch = 0.15f;
+
+    /// <summary>
+    /// A small disc or rounded rectangle of several pieces (layers, or the nine slices of rounded corners) as one
+    /// quad of its baked picture, when there is one for its look and size (else it is asked for, for the next
+    /// frame, if the shape sits at a whole pixel size). Only upright, unfaded, ungreyed shapes are baked; one
+    /// scaled a little (a pulse) takes the same picture stretched, as its layers would have stretched.
+    /// </summary>
+    private bool DrawBaked(UiShapeStyle style, float w, float h, UiColor tint, float alpha, bool grey)
+    {
+        if (!_axisAligned || alpha < 1f || grey || tint.A != 255 || _m.M11 < 0 || _m.M22 < 0) return false;
+        bool glow = style.GlowRadius > 0 && style.GlowColor.A > 0, outline = style.OutlineWidth > 0 && style.OutlineColor.A > 0;
+        bool fill = style.HasGradient ? style.GradientFrom.A > 0 || style.GradientTo.A > 0 : style.Fill.A > 0;
+        int layers = (glow ? 1 : 0) + (outline ? 1 : 0) + (fill ? 1 : 0);
+        // one layer of an ellipse is one quad already; a rounded rectangle's is nine
+        if (layers == 0 || (layers == 1 && style.Kind == UiShapeKind.Ellipse)) return false;
+        float pw = w * _sx, ph = h * _sy;
+        ShapeBakes.Key key = ShapeBakes.KeyOf(style, w, h);
+        if (!Bakes!.TryGet(key, out ShapeBakes.Baked baked))
+        {
+            int wPx = (int)MathF.Round(pw), hPx = (int)MathF.Round(ph);
+            // sizes in between (a shape scaling up or down) would each want a picture of their own
+            if (MathF.Abs(pw - wPx) > 0.01f || MathF.Abs(ph - hPx) > 0.01f || wPx < 2 || hPx < 2) return false;
+            int pad = ShapeBakes.PadOf(style, MathF.Max(_sx, _sy));
+            if (wPx + 2 * pad > ShapeBakes.MaxSide || hPx + 2 * pad > ShapeBakes.MaxSide) return false;
+            Bakes.Ask(key, style, wPx, hPx);
+            return false;
+        }
+        float kx = pw / baked.WidthPx, ky = ph / baked.HeightPx;
+        if (MathF.Abs(kx - 1) > BakeStretch || MathF.Abs(ky - 1) > BakeStretch || MathF.Abs(kx - ky) > 0.01f) return false;
+        AtlasRegion r = baked.Region;
+        // the picture's padding, in own units
+        float px = baked.Pad * w / baked.WidthPx, py = baked.Pad * h / baked.HeightPx;
+        Piece(r.Texture, -px, -py, w + px, h + py, r.Uv(0, 0), r.Uv(r.Width, r.Height), ShapePaint.Flat(CanvasColor.Vertex(UiColor.White, tint, 1f, false)));
+        return true;
+    }
+
+    /// <summary>A whole shape in its layers: glow under, then fill, then outline.</summary>
+    public void ShapeLayers(UiShapeStyle style, float w, float h, UiColor tint, float alpha, bool grey)
     {
         if (w <= 0 || h <= 0 || alpha <= 0) return;
         ShapePaint fill = style.HasGradient
@@ -146,14 +195,15 @@ public sealed class ShapePainter
     {
         if (w <= 0 || h <= 0) return;
         XnaVector2 uv = _atlas.WhiteUv;
-        Piece(_atlas.White.Texture, x, y, x + w, y + h, uv, uv, paint);
+        Piece(_atlas.White.Texture, x, y, x + w, y + h, uv, uv, paint, flat: true);
     }
 
     /// <summary>
     /// A textured rectangle of own coordinates, less what later items of the frame cover: cut down, split into
     /// tiles when large, or left out.
     /// </summary>
-    private void Piece(Texture2D texture, float x0, float y0, float x1, float y1, XnaVector2 uv0, XnaVector2 uv1, in ShapePaint paint)
+    /// <param name="flat">The piece samples only fully opaque texels: drawn opaque, it needs no texture.</param>
+    private void Piece(Texture2D texture, float x0, float y0, float x1, float y1, XnaVector2 uv0, XnaVector2 uv1, in ShapePaint paint, bool flat = false)
     {
         if (Occlusion != null && _axisAligned)
         {
@@ -162,23 +212,23 @@ public sealed class ShapePainter
             {
                 if (px.Width * px.Height > SplitArea)
                 {
-                    Tiles(texture, px, x0, y0, x1, y1, uv0, uv1, paint);
+                    Tiles(texture, px, x0, y0, x1, y1, uv0, uv1, paint, flat);
                     return;
                 }
                 PixelRect cut = px;
                 if (!Occlusion.Trim(Sequence, ref cut)) return;
                 if (!cut.Equals(px))
                 {
-                    SubPiece(texture, cut, x0, y0, x1, y1, uv0, uv1, paint);
+                    SubPiece(texture, cut, x0, y0, x1, y1, uv0, uv1, paint, flat);
                     return;
                 }
             }
         }
-        Emit(texture, x0, y0, x1, y1, uv0, uv1, paint);
+        Emit(texture, x0, y0, x1, y1, uv0, uv1, paint, flat);
     }
 
     /// <summary>A large rectangle in tiles of the occlusion map's cells, each cut by what covers it; runs of whole tiles go as one quad.</summary>
-    private void Tiles(Texture2D texture, in PixelRect px, float x0, float y0, float x1, float y1, XnaVector2 uv0, XnaVector2 uv1, in ShapePaint paint)
+    private void Tiles(Texture2D texture, in PixelRect px, float x0, float y0, float x1, float y1, XnaVector2 uv0, XnaVector2 uv1, in ShapePaint paint, bool flat)
     {
         const int tile = OcclusionMap.CellSize;
         for (float ty = px.Y0; ty < px.Y1;)
@@ -198,19 +248,19 @@ public sealed class ShapePainter
                 }
                 else
                 {
-                    if (!float.IsNaN(runStart)) SubPiece(texture, new PixelRect(runStart, ty, runEnd, by), x0, y0, x1, y1, uv0, uv1, paint);
+                    if (!float.IsNaN(runStart)) SubPiece(texture, new PixelRect(runStart, ty, runEnd, by), x0, y0, x1, y1, uv0, uv1, paint, flat);
                     runStart = float.NaN;
-                    if (shows) SubPiece(texture, cut, x0, y0, x1, y1, uv0, uv1, paint);
+                    if (shows) SubPiece(texture, cut, x0, y0, x1, y1, uv0, uv1, paint, flat);
                 }
                 tx = bx;
             }
-            if (!float.IsNaN(runStart)) SubPiece(texture, new PixelRect(runStart, ty, runEnd, by), x0, y0, x1, y1, uv0, uv1, paint);
+            if (!float.IsNaN(runStart)) SubPiece(texture, new PixelRect(runStart, ty, runEnd, by), x0, y0, x1, y1, uv0, uv1, paint, flat);
             ty = by;
         }
     }
 
     /// <summary>The part of a rectangle of own coordinates that covers the pixel rectangle <paramref name="part"/>.</summary>
-    private void SubPiece(Texture2D texture, in PixelRect part, float x0, float y0, float x1, float y1, XnaVector2 uv0, XnaVector2 uv1, in ShapePaint paint)
+    private void SubPiece(Texture2D texture, in PixelRect part, float x0, float y0, float x1, float y1, XnaVector2 uv0, XnaVector2 uv1, in ShapePaint paint, bool flat)
     {
         // back to own coordinates (the transform keeps axes, either may be mirrored)
         float ax = (part.X0 - _m.M31) / _m.M11, bx = (part.X1 - _m.M31) / _m.M11;
@@ -218,17 +268,18 @@ public sealed class ShapePainter
         float sx0 = Math.Clamp(MathF.Min(ax, bx), x0, x1), sx1 = Math.Clamp(MathF.Max(ax, bx), x0, x1);
         float sy0 = Math.Clamp(MathF.Min(ay, by), y0, y1), sy1 = Math.Clamp(MathF.Max(ay, by), y0, y1);
         if (sx1 <= sx0 || sy1 <= sy0) return;
-        Emit(texture, sx0, sy0, sx1, sy1, LerpUv(uv0, uv1, x0, y0, x1, y1, sx0, sy0), LerpUv(uv0, uv1, x0, y0, x1, y1, sx1, sy1), paint);
+        Emit(texture, sx0, sy0, sx1, sy1, LerpUv(uv0, uv1, x0, y0, x1, y1, sx0, sy0), LerpUv(uv0, uv1, x0, y0, x1, y1, sx1, sy1), paint, flat);
     }
 
     private static XnaVector2 LerpUv(XnaVector2 uv0, XnaVector2 uv1, float x0, float y0, float x1, float y1, float x, float y) => new(
         x1 > x0 ? uv0.X + (uv1.X - uv0.X) * ((x - x0) / (x1 - x0)) : uv0.X,
         y1 > y0 ? uv0.Y + (uv1.Y - uv0.Y) * ((y - y0) / (y1 - y0)) : uv0.Y);
 
-    private void Emit(Texture2D texture, float x0, float y0, float x1, float y1, XnaVector2 uv0, XnaVector2 uv1, in ShapePaint paint)
+    private void Emit(Texture2D texture, float x0, float y0, float x1, float y1, XnaVector2 uv0, XnaVector2 uv1, in ShapePaint paint, bool flat)
     {
-        _batch.Quad(texture, P(x0, y0), P(x1, y0), P(x1, y1), P(x0, y1), uv0, uv1,
-            paint.At(new Vector2(x0, y0)), paint.At(new Vector2(x1, y0)), paint.At(new Vector2(x1, y1)), paint.At(new Vector2(x0, y1)));
+        Color c0 = paint.At(new Vector2(x0, y0)), c1 = paint.At(new Vector2(x1, y0)), c2 = paint.At(new Vector2(x1, y1)), c3 = paint.At(new Vector2(x0, y1));
+        if (flat && _batch.DepthOrdered && IsOpaque(paint)) _batch.SolidQuad(P(x0, y0), P(x1, y0), P(x1, y1), P(x0, y1), c0, c1, c2, c3);
+        else _batch.Quad(texture, P(x0, y0), P(x1, y0), P(x1, y1), P(x0, y1), uv0, uv1, c0, c1, c2, c3);
     }
 
     /// <summary>A band of the given width just inside a rectangle's edge.</summary>
@@ -248,7 +299,7 @@ public sealed class ShapePainter
         ry = MathF.Min(ry, h * 0.5f);
         int r = ShapeTextures.RadiusBucket(MathF.Max(rx * _sx, ry * _sy));
         AtlasRegion region = _atlas.Get(new ShapeKey(ShapeTextureKind.RoundFill, r, 0));
-        NineSlice(region, r, x, y, w, h, rx, ry, paint, true);
+        NineSlice(region, r, x, y, w, h, rx, ry, paint, true, solidCore: true);
     }
 
     /// <summary>The outline band of a rounded rectangle (or ellipse), inside its edge.</summary>
@@ -263,7 +314,9 @@ public sealed class ShapePainter
         float localBig = rx * _sx >= ry * _sy ? rx : ry;
         int band = Math.Clamp((int)MathF.Round(width * r / MathF.Max(localBig, 1e-4f) * 4f), 1, r * 4);
         AtlasRegion region = _atlas.Get(new ShapeKey(ShapeTextureKind.RoundRing, r, band));
-        NineSlice(region, r, x, y, w, h, rx, ry, paint, band < r * 4);
+        // The ring's middle texel is empty (or, for a band as wide as the radius, full, where stretching it
+        // would fill the whole inside): the centre piece is never part of the ring.
+        NineSlice(region, r, x, y, w, h, rx, ry, paint, false);
     }
 
     /// <summary>
@@ -304,7 +357,9 @@ public sealed class ShapePainter
     /// Stretches a (2R+1)-texel mask over a rectangle: its four R x R corners become (cw x ch) corners,
     /// its middle row and column stretch along the edges and over the centre.
     /// </summary>
-    private void NineSlice(in AtlasRegion region, int r, float x, float y, float w, float h, float cw, float ch, in ShapePaint paint, bool centre)
+    /// <param name="solidCore">The mask's middle row and column are opaque (a fill): the centre and the edges but for
+    /// their outer pixel sample only opaque texels.</param>
+    private void NineSlice(in AtlasRegion region, int r, float x, float y, float w, float h, float cw, float ch, in ShapePaint paint, bool centre, bool solidCore = false)
     {
         if (w <= 0 || h <= 0) return;
         cw = MathF.Min(cw, w * 0.5f);
@@ -339,9 +394,31 @@ public sealed class ShapePainter
                     Piece(region.Texture, piece.X0, piece.Y0, piece.X1, piece.Y1, cut0, cut1, paint);
                     continue;
                 }
-                Piece(region.Texture, x0, y0, x1, y1, uv0, uv1, paint);
+                if (solidCore && (row == 1 || col == 1)) SolidCore(region.Texture, row, col, x0, y0, x1, y1, uv0, uv1, paint);
+                else Piece(region.Texture, x0, y0, x1, y1, uv0, uv1, paint);
             }
         }
+    }
+
+    /// <summary>
+    /// A fill's edge or centre piece: an edge's outer pixel is the soft rim (the mask's border texel blends into
+    /// the padding there), the rest samples opaque texels only, so it goes as a flat piece.
+    /// </summary>
+    private void SolidCore(Texture2D texture, int row, int col, float x0, float y0, float x1, float y1, XnaVector2 uv0, XnaVector2 uv1, in ShapePaint paint)
+    {
+        float ex = 1f / MathF.Max(_sx, 1e-4f), ey = 1f / MathF.Max(_sy, 1e-4f);
+        float sx0 = x0, sy0 = y0, sx1 = x1, sy1 = y1;
+        if (col == 0) sx0 = MathF.Min(x1, x0 + ex);
+        else if (col == 2) sx1 = MathF.Max(x0, x1 - ex);
+        if (row == 0) sy0 = MathF.Min(y1, y0 + ey);
+        else if (row == 2) sy1 = MathF.Max(y0, y1 - ey);
+        // the rim strip, then the flat rest
+        if (sx0 > x0) Piece(texture, x0, y0, sx0, y1, uv0, LerpUv(uv0, uv1, x0, y0, x1, y1, sx0, y1), paint);
+        if (sx1 < x1) Piece(texture, sx1, y0, x1, y1, LerpUv(uv0, uv1, x0, y0, x1, y1, sx1, y0), uv1, paint);
+        if (sy0 > y0) Piece(texture, x0, y0, x1, sy0, uv0, LerpUv(uv0, uv1, x0, y0, x1, y1, x1, sy0), paint);
+        if (sy1 < y1) Piece(texture, x0, sy1, x1, y1, LerpUv(uv0, uv1, x0, y0, x1, y1, x0, sy1), uv1, paint);
+        if (sx1 > sx0 && sy1 > sy0)
+            Piece(texture, sx0, sy0, sx1, sy1, LerpUv(uv0, uv1, x0, y0, x1, y1, sx0, sy0), LerpUv(uv0, uv1, x0, y0, x1, y1, sx1, sy1), paint, flat: true);
     }
 
     /// <summary>A textured quad over a rectangle of own coordinates (images, glyphs).</summary>

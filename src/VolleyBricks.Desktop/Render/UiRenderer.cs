@@ -27,7 +27,8 @@ public sealed class UiRenderer : IDisposable
     {
         Batch = new CanvasBatch(device);
         Atlas = new ShapeAtlas(device, glyphPageSize, glyphPageSize);
-        Painter = new ShapePainter(Batch, Atlas);
+        Bakes = new ShapeBakes(device, Atlas);
+        Painter = new ShapePainter(Batch, Atlas) { Bakes = Bakes };
         Images = new ImageCache(device, log);
     }
 
@@ -38,6 +39,9 @@ public sealed class UiRenderer : IDisposable
     public ShapePainter Painter { get; }
 
     public ImageCache Images { get; }
+
+    /// <summary>Baked pictures of small layered discs (balls); made between frames as they are first drawn.</summary>
+    public ShapeBakes Bakes { get; }
 
     /// <summary>Draws label text; without one labels are skipped.</summary>
     public ILabelDrawer? Labels { get; set; }
@@ -50,6 +54,12 @@ public sealed class UiRenderer : IDisposable
     /// same either way.
     /// </summary>
     public bool CullHidden { get; set; } = true;
+
+    /// <summary>
+    /// The targets drawn into have a depth buffer, cleared to 1 with the colour: opaque flat pieces are then
+    /// drawn first and hide what lies under them pixel by pixel (see <see cref="CanvasBatch"/>).
+    /// </summary>
+    public bool DepthOrdered { get; set; }
 
     /// <summary>Opaque rectangles found in the last frame.</summary>
     public int OpaqueRects => _occlusion.Count;
@@ -68,8 +78,11 @@ public sealed class UiRenderer : IDisposable
     public void Draw(UiDrawList list, int width, int height, float pixelsPerUnit)
     {
         var full = new Rectangle(0, 0, width, height);
+        // looks first drawn last frame get their pictures before this frame begins
+        if (Bakes.HasPending) Bakes.BakePending(Painter);
+        Bakes.NextFrame();
         Batch.ResetStats();
-        Batch.Begin(width, height);
+        Batch.Begin(width, height, DepthOrdered);
         Matrix3x2 unitToPixels = Matrix3x2.CreateScale(pixelsPerUnit);
         _pixelsPerUnit = pixelsPerUnit;
         _occlusion.Reset(width, height);
@@ -195,6 +208,7 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         Batch.Dispose();
+        Bakes.Dispose();
         Atlas.Dispose();
         Images.Dispose();
     }

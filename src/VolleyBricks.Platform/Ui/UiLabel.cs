@@ -167,7 +167,7 @@ public class UiLabel : UiNode
     /// <summary>Lays the text out smaller until it fits the box (a wrapped text gets more lines as it shrinks).</summary>
     private void Shrink(ref UiTextLayouter.Settings s, ITextMeasurer m)
     {
-        if (Width <= 0 || Height <= 0 || _layout.Source.Length == 0 || !Overflows) return;
+        if (Width <= 0 || Height <= 0 || _layout.SourceLength == 0 || !Overflows) return;
         float size = _fontSize;
         if (!_wrap)
         {

@@ -91,7 +91,7 @@ public sealed class UiStage : UiPanel
     /// <summary>Layers are drawn by ascending order; a layer's order is its number unless set here.</summary>
     public void SetLayerOrder(int layer, int order) => _layerOrder[layer] = order;
 
-    public int GetLayerOrder(int layer) => _layerOrder.TryGetValue(layer, out int o) ? o : layer;
+    public int GetLayerOrder(int layer) => _layerOrder.Count > 0 && _layerOrder.TryGetValue(layer, out int o) ? o : layer;
 
     /// <summary>A hidden layer's nodes are neither drawn nor hit.</summary>
     public void SetLayerHidden(int layer, bool hidden)
@@ -141,7 +141,7 @@ public sealed class UiStage : UiPanel
             if (panelTint.Color != UiColor.White) tint = tint.Multiply(panelTint.Color);
             if (node is UiButton { DrawsPressedDim: true } b) tint = tint.Darken(b.PressedDim);
         }
-        if (!_hiddenLayers.Contains(layer))
+        if (_hiddenLayers.Count == 0 || !_hiddenLayers.Contains(layer))
             list.List.Add(new UiDrawItem(node, world, alpha, grey, tint, layer, GetLayerOrder(layer), hasClip, clip, touchable));
         if (node is not UiPanel panel) return;
         if (panel is UiItemView view) view.Resolve();

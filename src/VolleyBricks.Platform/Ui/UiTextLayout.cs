@@ -25,6 +25,9 @@ public sealed class UiTextLayout
     private string? _source = "";
     private UiTextBuffer? _sourceBuffer;
 
+    /// <summary>How many characters <see cref="Source"/> has, without making its string.</summary>
+    public int SourceLength => _source?.Length ?? _sourceBuffer?.Length ?? 0;
+
     /// <summary>Laid out from a text buffer: <see cref="Source"/> makes its string only when read.</summary>
     internal void SetSource(UiTextBuffer buffer)
     {

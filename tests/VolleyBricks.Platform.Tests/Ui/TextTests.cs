@@ -139,6 +139,32 @@ public class TextTests
     }
 
     [Fact]
+    public void A_text_buffer_too_wide_for_its_box_shrinks_to_fit_without_a_string()
+    {
+        var stage = new UiStage { TextMeasurer = new FixedWidthMeasurer() };
+        var buffer = new UiTextBuffer(4);
+        var label = new UiLabel { TextBuffer = buffer, FontSize = 26 };
+        label.SetSize(25, 20);
+        stage.AddChild(label);
+        void Show(int i)
+        {
+            for (int k = 0; k < 4; k++) buffer[k] = (char)('0' + (i + k) % 10);
+            label.TextBuffer = buffer;
+            label.GetLayout();
+        }
+        Show(1);
+        Assert.True(label.DrawFontSize < label.FontSize, "four characters of 10 do not fit 25 and shrink");
+        long least = long.MaxValue;
+        for (int window = 0; window < 5 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) Show(i);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
+
+    [Fact]
     public void Auto_size_follows_the_text_and_middle_alignment_centres_it()
     {
         var stage = new UiStage { TextMeasurer = new FixedWidthMeasurer() };
