@@ -1,4 +1,5 @@
 using VolleyBricks.Desktop;
+using VolleyBricks.Game.Testing;
 
 namespace VolleyBricks.Desktop.Tests.Text;
 
@@ -54,27 +55,20 @@ public class DigitStripTests : IClassFixture<TextFixture>
     {
         DigitStrip strip = _engine.GetDigitStrip(26, true);
         var quads = new GlyphQuad[32];
-        Span<char> buffer = stackalloc char[16];
+        var buffer = new char[16];
         strip.Layout(123, 0, 0, TextAlign.Center, TextColor.White, quads);
         strip.Layout("+1 x2", 0, 0, TextAlign.Left, TextColor.White, quads);
         int total = 0;
-        // The least of a few windows: the runtime may still be compiling the hot methods into their final form
-        // during the first ones (more so on a busy machine), while code that allocates does so in every window.
-        long least = long.MaxValue;
-        for (int window = 0; window < 5 && least > 0; window++)
+        Assert.Equal(0, Allocations.LeastPerWindow(() =>
         {
-            total = 0;
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int frame = 0; frame < 2000; frame++)
             {
                 total += strip.Layout(frame * 37, 320, 40, TextAlign.Center, TextColor.White, quads);
                 frame.TryFormat(buffer, out int len);
-                total += strip.Layout(buffer[..len], 10, 10, TextAlign.Right, TextColor.Black, quads);
+                total += strip.Layout(buffer.AsSpan(0, len), 10, 10, TextAlign.Right, TextColor.Black, quads);
                 total += strip.Layout("x3 +20", 10, 10, TextAlign.Left, TextColor.White, quads);
             }
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }));
         Assert.True(total > 2000 * 8);
     }
 }

@@ -1,4 +1,5 @@
 using VolleyBricks.Desktop;
+using VolleyBricks.Game.Testing;
 
 namespace VolleyBricks.Desktop.Tests.Text;
 
@@ -42,17 +43,11 @@ public class TextEngineCacheTests
         string[] texts = { "Want to start the game again?", "要重新开始游戏吗？", "تريد أن تبدأ اللعبة مرة أخرى؟" };
         foreach (string t in texts) engine.Layout(t, style);
         float sum = 0;
-        // The least of a few windows: the runtime may still be compiling the hot methods into their final form
-        // during the first ones (more so on a busy machine), while code that allocates does so in every window.
-        long least = long.MaxValue;
-        for (int window = 0; window < 5 && least > 0; window++)
+        Assert.Equal(0, Allocations.LeastPerWindow(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int frame = 0; frame < 1000; frame++)
                 foreach (string t in texts) sum += engine.Layout(t, style).Width;
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }));
         Assert.True(sum > 0);
     }
 

@@ -1,3 +1,4 @@
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
@@ -117,16 +118,10 @@ public class SpeedStringTests
             count.Append(-i);
         }
         for (int i = 0; i < 100; i++) Update(i);
-        // The least of a few windows: the runtime may still be compiling the hot methods into their final form
-        // during the first ones (more so on a busy machine), while code that allocates does so in every window.
-        long least = long.MaxValue;
-        for (int window = 0; window < 5 && least > 0; window++)
+        Assert.Equal(0, Allocations.LeastPerWindow(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 10_000; i++) Update(i);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }));
         Assert.Equal("x9999+-9999 ", count.ToString());
         Assert.Equal(" 369963 ", score.ToString());
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBricks.Game.Testing;
 using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
@@ -171,20 +172,14 @@ public sealed class ParticleRuntimeTests
         }
         Assert.True(fireworks.Count > 20 && loose.Count > 20);
 
-        // The least of a few windows: the runtime may still be compiling the hot methods into their final form
-        // during the first ones (more so on a busy machine), while code that allocates does so in every window.
-        long least = long.MaxValue;
-        for (int window = 0; window < 3 && least > 0; window++)
+        Assert.Equal(0, Allocations.LeastPerWindow(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 200; i++)
             {
                 stage.Advance(Frame);
                 loose.Advance(Frame);
             }
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }, windows: 3));
         Assert.True(fireworks.IsEmitting);
     }
 }

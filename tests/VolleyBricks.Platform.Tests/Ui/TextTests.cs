@@ -126,15 +126,7 @@ public class TextTests
         // the trailing space is not part of the size
         Assert.Equal(new Vector2(20, 20), label.Size);
         Assert.Equal("24", label.GetLayout().RunText(label.GetLayout().Runs.Single()));
-        // the least of a few windows: the first may still see the runtime settle its code
-        long least = long.MaxValue;
-        for (int window = 0; window < 5 && least > 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 1000; i++) Show(i);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, LeastAllocated(() => { for (int i = 0; i < 1000; i++) Show(i); }));
         Assert.Equal("99 ", label.Text);
     }
 
@@ -154,14 +146,20 @@ public class TextTests
         }
         Show(1);
         Assert.True(label.DrawFontSize < label.FontSize, "four characters of 10 do not fit 25 and shrink");
+        Assert.Equal(0, LeastAllocated(() => { for (int i = 0; i < 1000; i++) Show(i); }));
+    }
+
+    /// <summary>The least bytes a few runs of <paramref name="run"/> allocate: the first may still see the runtime settle its code.</summary>
+    private static long LeastAllocated(Action run)
+    {
         long least = long.MaxValue;
         for (int window = 0; window < 5 && least > 0; window++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 1000; i++) Show(i);
+            run();
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, least);
+        return least;
     }
 
     [Fact]
