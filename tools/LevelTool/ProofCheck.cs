@@ -13,7 +13,7 @@ public static class ProofCheck
     {
         LevelPlayer.Verbose = Environment.GetEnvironmentVariable("LEVELTOOL_VERBOSE") == "1";
         var shipped = ShippedSet.Load(Paths.LevelsFolder);
-        var found = Replays(opts, Prover.Range(opts.Positional.Count > 1 ? opts.Positional[1] : null, shipped.Count));
+        var found = Replays(opts, shipped, Prover.Range(opts.Positional.Count > 1 ? opts.Positional[1] : null, shipped.Count));
         var bad = found.Where(r => !r.Cleared).ToList();
         Console.WriteLine($"{found.Count - bad.Count} of {found.Count} shipped levels replayed their proof to a clear");
         foreach (var r in bad) Console.WriteLine($"level {r.Level}: {r.Note}");
@@ -21,10 +21,9 @@ public static class ProofCheck
     }
 
     /// <summary>Replays the recorded proofs of <paramref name="levels"/> from the shipped packs, on threads.</summary>
-    public static List<ProveResult> Replays(Options opts, List<int> levels)
+    public static List<ProveResult> Replays(Options opts, ShippedSet shipped, List<int> levels)
     {
         if (levels.Count == 0) return new List<ProveResult>();
-        var shipped = ShippedSet.Load(Paths.LevelsFolder);
         var proofs = ProveResults.Load(Paths.ResultsFile);
         return Prover.RunAll(opts, levels, "replaying", level => Replay(shipped, proofs.Levels.GetValueOrDefault(level), level));
     }

@@ -93,7 +93,8 @@ public static class Prover
             var levels = Program.BuildLevels(opts);
             var results = ProveResults.Load(Paths.ResultsFile);
             var failed = levels.Where(l => !results.Levels.TryGetValue(l.Level, out var r) || r.Hash != Report.Hash(l) || !r.Cleared).Select(l => l.Level).ToList();
-            foreach (ProveResult replay in ProofCheck.Replays(opts, failed.Count == levels.Count ? new List<int>() : levels.Select(l => l.Level).Except(failed).ToList()))
+            var proven = levels.Select(l => l.Level).Except(failed).ToList();
+            foreach (ProveResult replay in ProofCheck.Replays(opts, ShippedSet.Load(Paths.LevelsFolder), proven))
             {
                 if (replay.Cleared) continue;
                 Console.WriteLine($"level {replay.Level}: {replay.Note}");
