@@ -12,6 +12,12 @@ namespace VolleyBricks.Desktop;
 /// of them. A look is baked at the whole pixel size it is first drawn at (drawn in pieces that frame) by the
 /// same painter once it has been drawn in a few frames, so the picture is what the pieces paint over a clear background; tints multiply it (exact
 /// for the colour channels). Fades, greyed and turned shapes keep their pieces.
+/// <para>
+/// A stack of sibling shapes drawn one over the other (a block's shadow, face and shine) is baked the same way
+/// into one picture: one quad instead of three, and the shadow's pixels under the face are never blended. The
+/// key holds every layer's look and place, so a changed layer is drawn in pieces again until its new picture is
+/// made.
+/// </para>
 /// </summary>
 public sealed class ShapeBakes : IDisposable
 {
@@ -31,16 +37,31 @@ public sealed class ShapeBakes : IDisposable
         UiShapeKind Kind, UiColor Fill, bool HasGradient, UiColor From, UiColor To, float Angle,
         UiColor Outline, float OutlineWidth, UiColor Glow, float GlowRadius, float Corner, float Width, float Height);
 
-    /// <summary>A baked picture, the pixel size of the shape's box in it, and how far it reaches past that box on every side.</summary>
-    public readonly record struct Baked(AtlasRegion Region, int WidthPx, int HeightPx, int Pad);
+    /// <summary>Most shapes a stack may hold (a block: its shadow, its face and the shine on it).</summary>
+    public const int MaxLayers = 4;
+
+    /// <summary>
+    /// A stack of sibling shapes drawn one over the other: each layer's look, and where the later layers lie from
+    /// the first one's corner, in its units.
+    /// </summary>
+    public readonly record struct StackKey(int Count, Key A, Key B, Key C, Key D, Vector2 OffsetB, Vector2 OffsetC, Vector2 OffsetD);
+
+    /// <summary>One shape of a stack to bake: its style, size and place from the first layer's corner, in units.</summary>
+    public readonly record struct Layer(UiShapeStyle Style, float Width, float Height, Vector2 Offset);
+
+    /// <summary>
+    /// A baked picture, the pixel size of the (first) shape's box in it, and how far the picture reaches past that
+    /// box on each side (glows, and the other layers of a stack).
+    /// </summary>
+    public readonly record struct Baked(AtlasRegion Region, int WidthPx, int HeightPx, int Left, int Top, int Right, int Bottom);
 
     private readonly GraphicsDevice _device;
     private readonly ShapeAtlas _atlas;
-    private readonly Dictionary<Key, Baked> _baked = new();
+    private readonly Table<Key> _singles = new();
+    private readonly Table<StackKey> _stacks = new();
     private readonly List<(int X, int Y, int W, int H)> _placed = new();
     private Color[] _pixels = new Color[64 * 64];
-    private readonly HashSet<Key> _asked = new();
-    private readonly List<(Key Key, UiShapeStyle Style, int WidthPx, int HeightPx)> _pending = new();
+    private readonly List<Pending> _pending = new();
     private RenderTarget2D? _scratch;
     private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
 
@@ -50,7 +71,10 @@ public sealed class ShapeBakes : IDisposable
         _atlas = atlas;
     }
 
-    public int Count => _baked.Count;
+    /// <summary>Pictures made so far, of single shapes and of stacks.</summary>
+    public int Count => _singles.Baked.Count + _stacks.Baked.Count;
+
+    public int StackCount => _stacks.Baked.Count;
 
     public bool HasPending => _pending.Count > 0;
 
@@ -58,11 +82,21 @@ public sealed class ShapeBakes : IDisposable
         s.Kind, s.Fill, s.HasGradient, s.GradientFrom, s.GradientTo, s.GradientAngle,
         s.OutlineColor, s.OutlineWidth, s.GlowColor, s.GlowRadius, s.CornerRadius, w, h);
 
+    /// <summary>The key of a stack of two to <see cref="MaxLayers"/> layers.</summary>
+    public static StackKey KeyOf(ReadOnlySpan<Layer> layers)
+    {
+        static Key At(ReadOnlySpan<Layer> l, int i) => i < l.Length ? KeyOf(l[i].Style, l[i].Width, l[i].Height) : default;
+        static Vector2 Off(ReadOnlySpan<Layer> l, int i) => i < l.Length ? l[i].Offset : default;
+        return new StackKey(layers.Length, At(layers, 0), At(layers, 1), At(layers, 2), At(layers, 3), Off(layers, 1), Off(layers, 2), Off(layers, 3));
+    }
+
     /// <summary>Pixels a look reaches past its box: its glow, and one for the soft edge.</summary>
     public static int PadOf(UiShapeStyle s, float pixelsPerUnit) =>
         (int)MathF.Ceiling((s.GlowRadius > 0 && s.GlowColor.A > 0 ? s.GlowRadius : 0) * pixelsPerUnit) + Padding;
 
-    public bool TryGet(in Key key, out Baked baked) => _baked.TryGetValue(key, out baked);
+    public bool TryGet(in Key key, out Baked baked) => _singles.Baked.TryGetValue(key, out baked);
+
+    public bool TryGet(in StackKey key, out Baked baked) => _stacks.Baked.TryGetValue(key, out baked);
 
     /// <summary>Frames a look must be drawn in before it is baked: what changes all the time (a bar growing) is not.</summary>
     public const int SteadyFrames = 10;
@@ -70,7 +104,6 @@ public sealed class ShapeBakes : IDisposable
     // Looks drawn but not baked yet: in how many frames, and the last one. Kept small: looks that keep
     // changing come and go, and the table starts over rather than grow.
     private const int MaxCandidates = 1024;
-    private readonly Dictionary<Key, (int Frames, int Last)> _candidates = new(MaxCandidates);
     private int _frame;
 
     /// <summary>Counts the frames looks are drawn in (the renderer calls it once per frame).</summary>
@@ -82,18 +115,46 @@ public sealed class ShapeBakes : IDisposable
     /// </summary>
     public void Ask(in Key key, UiShapeStyle style, int widthPx, int heightPx)
     {
-        if (_asked.Count >= MaxPictures || _asked.Contains(key)) return;
-        _candidates.TryGetValue(key, out (int Frames, int Last) seen);
-        if (seen.Frames > 0 && seen.Last == _frame) return;
-        if (seen.Frames + 1 < SteadyFrames)
+        if (Count + _pending.Count >= MaxPictures || !_singles.Steady(key, _frame)) return;
+        _pending.Add(new Pending(key, default, false, [new Layer(style.Clone(), key.Width, key.Height, Vector2.Zero)], widthPx, heightPx));
+    }
+
+    /// <summary>Like the single shape's <see cref="Ask(in Key, UiShapeStyle, int, int)"/>, for a stack; the first layer's box is whole pixels.</summary>
+    public void Ask(in StackKey key, ReadOnlySpan<Layer> layers, int widthPx, int heightPx)
+    {
+        if (Count + _pending.Count >= MaxPictures || !_stacks.Steady(key, _frame)) return;
+        var copy = new Layer[layers.Length];
+        for (int i = 0; i < layers.Length; i++) copy[i] = layers[i] with { Style = layers[i].Style.Clone() };
+        _pending.Add(new Pending(default, key, true, copy, widthPx, heightPx));
+    }
+
+    /// <summary>
+    /// Where a picture reaches in pixels from its first layer's corner (left, top, right, bottom), the layers
+    /// painted at <paramref name="kx"/> x <paramref name="ky"/> pixels per unit.
+    /// </summary>
+    private static (int X0, int Y0, int X1, int Y1) Bounds(ReadOnlySpan<Layer> layers, int widthPx, int heightPx, float kx, float ky)
+    {
+        int pad0 = PadOf(layers[0].Style, MathF.Max(kx, ky));
+        int x0 = -pad0, y0 = -pad0, x1 = widthPx + pad0, y1 = heightPx + pad0;
+        // a hair of slack: a layer that ends on a whole pixel must not widen the picture by one
+        const float e = 1e-3f;
+        for (int i = 1; i < layers.Length; i++)
         {
-            if (seen.Frames == 0 && _candidates.Count >= MaxCandidates) _candidates.Clear();
-            _candidates[key] = (seen.Frames + 1, _frame);
-            return;
+            Layer l = layers[i];
+            int pad = PadOf(l.Style, MathF.Max(kx, ky));
+            x0 = Math.Min(x0, (int)MathF.Floor(l.Offset.X * kx + e) - pad);
+            y0 = Math.Min(y0, (int)MathF.Floor(l.Offset.Y * ky + e) - pad);
+            x1 = Math.Max(x1, (int)MathF.Ceiling((l.Offset.X + l.Width) * kx - e) + pad);
+            y1 = Math.Max(y1, (int)MathF.Ceiling((l.Offset.Y + l.Height) * ky - e) + pad);
         }
-        _candidates.Remove(key);
-        _asked.Add(key);
-        _pending.Add((key, style.Clone(), widthPx, heightPx));
+        return (x0, y0, x1, y1);
+    }
+
+    /// <summary>Whether a stack's picture at this pixel size stays within <see cref="MaxSide"/>.</summary>
+    public static bool Fits(ReadOnlySpan<Layer> layers, int widthPx, int heightPx)
+    {
+        (int x0, int y0, int x1, int y1) = Bounds(layers, widthPx, heightPx, widthPx / layers[0].Width, heightPx / layers[0].Height);
+        return x1 - x0 <= MaxSide && y1 - y0 <= MaxSide;
     }
 
     /// <summary>
@@ -119,13 +180,18 @@ public sealed class ShapeBakes : IDisposable
         int done = 0;
         for (; done < _pending.Count; done++)
         {
-            (Key key, UiShapeStyle style, int wPx, int hPx) = _pending[done];
-            int pad = PadOf(style, MathF.Max(wPx / key.Width, hPx / key.Height));
-            int w = wPx + 2 * pad, h = hPx + 2 * pad;
+            Pending p = _pending[done];
+            Layer first = p.Layers[0];
+            float kx = p.WidthPx / first.Width, ky = p.HeightPx / first.Height;
+            (int bx0, int by0, int bx1, int by1) = Bounds(p.Layers, p.WidthPx, p.HeightPx, kx, ky);
+            int w = bx1 - bx0, h = by1 - by0;
             if (!Place(w, h, out int x, out int y)) break;
             _placed.Add((x, y, w, h));
-            painter.SetTransform(Matrix3x2.CreateScale(wPx / key.Width, hPx / key.Height) * Matrix3x2.CreateTranslation(x + pad, y + pad));
-            painter.ShapeLayers(style, key.Width, key.Height, UiColor.White, 1f, false);
+            foreach (Layer l in p.Layers)
+            {
+                painter.SetTransform(Matrix3x2.CreateScale(kx, ky) * Matrix3x2.CreateTranslation(x - bx0 + l.Offset.X * kx, y - by0 + l.Offset.Y * ky));
+                painter.ShapeLayers(l.Style, l.Width, l.Height, UiColor.White, 1f, false);
+            }
         }
         batch.End();
         painter.Occlusion = occlusion;
@@ -135,15 +201,47 @@ public sealed class ShapeBakes : IDisposable
         for (int i = 0; i < _placed.Count; i++)
         {
             (int x, int y, int w, int h) = _placed[i];
-            (Key key, _, int wPx, int hPx) = _pending[i];
+            Pending p = _pending[i];
+            Layer first = p.Layers[0];
+            (int bx0, int by0, int bx1, int by1) = Bounds(p.Layers, p.WidthPx, p.HeightPx, p.WidthPx / first.Width, p.HeightPx / first.Height);
             if (_pixels.Length < w * h) _pixels = new Color[w * h];
             _scratch.GetData(0, new Microsoft.Xna.Framework.Rectangle(x, y, w, h), _pixels, 0, w * h);
-            _baked[key] = new Baked(_atlas.Add(w, h, _pixels), wPx, hPx, (w - wPx) / 2);
+            var baked = new Baked(_atlas.Add(w, h, _pixels), p.WidthPx, p.HeightPx, -bx0, -by0, bx1 - p.WidthPx, by1 - p.HeightPx);
+            if (p.IsStack) _stacks.Baked[p.Stack] = baked;
+            else _singles.Baked[p.Single] = baked;
         }
         _placed.Clear();
         // a look too large for the scratch target is never baked
         if (done == 0) _pending.RemoveAt(0);
         else _pending.RemoveRange(0, done);
+    }
+
+    /// <summary>A look waiting for its picture.</summary>
+    private sealed record Pending(Key Single, StackKey Stack, bool IsStack, Layer[] Layers, int WidthPx, int HeightPx);
+
+    /// <summary>The pictures of one kind of key, the keys asked for, and the looks drawn but not baked yet.</summary>
+    private sealed class Table<TKey> where TKey : notnull
+    {
+        public readonly Dictionary<TKey, Baked> Baked = new();
+        private readonly HashSet<TKey> _asked = new();
+        private readonly Dictionary<TKey, (int Frames, int Last)> _candidates = new(MaxCandidates);
+
+        /// <summary>Counts a frame <paramref name="key"/> is drawn in; true (once) when it has been drawn in enough of them.</summary>
+        public bool Steady(in TKey key, int frame)
+        {
+            if (_asked.Contains(key)) return false;
+            _candidates.TryGetValue(key, out (int Frames, int Last) seen);
+            if (seen.Frames > 0 && seen.Last == frame) return false;
+            if (seen.Frames + 1 < SteadyFrames)
+            {
+                if (seen.Frames == 0 && _candidates.Count >= MaxCandidates) _candidates.Clear();
+                _candidates[key] = (seen.Frames + 1, frame);
+                return false;
+            }
+            _candidates.Remove(key);
+            _asked.Add(key);
+            return true;
+        }
     }
 
     private bool Place(int w, int h, out int x, out int y)
@@ -170,6 +268,7 @@ public sealed class ShapeBakes : IDisposable
     {
         _scratch?.Dispose();
         _scratch = null;
-        _baked.Clear();
+        _singles.Baked.Clear();
+        _stacks.Baked.Clear();
     }
 }

@@ -98,13 +98,40 @@ public sealed class ShapePainter
             Bakes.Ask(key, style, wPx, hPx);
             return false;
         }
+        return DrawPicture(baked, w, h, pw, ph, tint);
+    }
+
+    /// <summary>A baked picture over a box of <paramref name="w"/> x <paramref name="h"/> units (<paramref name="pw"/> x <paramref name="ph"/> pixels), when it stretches little enough.</summary>
+    private bool DrawPicture(in ShapeBakes.Baked baked, float w, float h, float pw, float ph, UiColor tint)
+    {
         float kx = pw / baked.WidthPx, ky = ph / baked.HeightPx;
         if (MathF.Abs(kx - 1) > BakeStretch || MathF.Abs(ky - 1) > BakeStretch || MathF.Abs(kx - ky) > 0.01f) return false;
         AtlasRegion r = baked.Region;
-        // the picture's padding, in own units
-        float px = baked.Pad * w / baked.WidthPx, py = baked.Pad * h / baked.HeightPx;
-        Piece(r.Texture, -px, -py, w + px, h + py, r.Uv(0, 0), r.Uv(r.Width, r.Height), ShapePaint.Flat(CanvasColor.Vertex(UiColor.White, tint, 1f, false)));
+        // how far the picture reaches past the box, in own units
+        float ux = w / baked.WidthPx, uy = h / baked.HeightPx;
+        Piece(r.Texture, -baked.Left * ux, -baked.Top * uy, w + baked.Right * ux, h + baked.Bottom * uy, r.Uv(0, 0), r.Uv(r.Width, r.Height),
+            ShapePaint.Flat(CanvasColor.Vertex(UiColor.White, tint, 1f, false)));
         return true;
+    }
+
+    /// <summary>
+    /// Sibling shapes drawn one over the other (a block's shadow, face and shine) as one quad of their baked
+    /// picture, the transform being the first layer's; false when there is none yet (it is asked for when the
+    /// first layer sits at a whole pixel size) or the stack cannot take one: then the layers are drawn one by one.
+    /// The same conditions as a single shape's picture hold.
+    /// </summary>
+    public bool StackBaked(ReadOnlySpan<ShapeBakes.Layer> layers, UiColor tint)
+    {
+        if (Bakes == null || layers.Length < 2 || !_axisAligned || tint.A != 255 || _m.M11 < 0 || _m.M22 < 0) return false;
+        float w = layers[0].Width, h = layers[0].Height;
+        if (w <= 0 || h <= 0) return false;
+        float pw = w * _sx, ph = h * _sy;
+        ShapeBakes.StackKey key = ShapeBakes.KeyOf(layers);
+        if (Bakes.TryGet(key, out ShapeBakes.Baked baked)) return DrawPicture(baked, w, h, pw, ph, tint);
+        int wPx = (int)MathF.Round(pw), hPx = (int)MathF.Round(ph);
+        if (MathF.Abs(pw - wPx) > 0.01f || MathF.Abs(ph - hPx) > 0.01f || wPx < 2 || hPx < 2) return false;
+        if (ShapeBakes.Fits(layers, wPx, hPx)) Bakes.Ask(key, layers, wPx, hPx);
+        return false;
     }
 
     /// <summary>A whole shape in its layers: glow under, then fill, then outline.</summary>

@@ -88,7 +88,7 @@ public sealed class UiRenderer : IDisposable
         _occlusion.Reset(width, height);
         if (CullHidden) FindOpaque(list, full, unitToPixels);
         Painter.Occlusion = CullHidden ? _occlusion : null;
-        int drawn = 0;
+        int drawn = 0, unstacked = 0;
         for (int i = 0; i < list.Count; i++)
         {
             UiDrawItem item = list[i];
@@ -96,6 +96,18 @@ public sealed class UiRenderer : IDisposable
             Batch.SetScissor(item.HasClip ? ClipRect(item.Clip, pixelsPerUnit, full) : full);
             if (Batch.Scissor.Width <= 0 || Batch.Scissor.Height <= 0) continue;
             Matrix3x2 toPixels = pixelsPerUnit == 1f ? item.World : item.World * unitToPixels;
+            if (i >= unstacked && item.Node is UiShape)
+            {
+                int stacked = DrawStack(list, i, toPixels);
+                if (stacked > 0)
+                {
+                    drawn += _stackLayers;
+                    i += stacked - 1;
+                    continue;
+                }
+                // the rest of a stack without a picture goes one by one (a part of it is no stack of its own)
+                unstacked = i - stacked;
+            }
             Painter.Sequence = i;
             if (DrawItem(item, toPixels)) drawn++;
         }
@@ -172,6 +184,51 @@ public sealed class UiRenderer : IDisposable
             default:
                 return false;
         }
+    }
+
+    private readonly ShapeBakes.Layer[] _layers = new ShapeBakes.Layer[ShapeBakes.MaxLayers];
+    private int _stackLayers;
+
+    /// <summary>
+    /// Draws the shapes from item <paramref name="first"/> on as one baked picture when they are siblings in a row,
+    /// each only moved within their panel, drawn alike (alpha, tint, clip): a block's shadow, face and shine.
+    /// Returns how many items that took; when they are to be drawn one by one, minus how many form the stack (0: none).
+    /// </summary>
+    private int DrawStack(UiDrawList list, int first, in Matrix3x2 toPixels)
+    {
+        if (_kinds.Count > 0 && _kinds.ContainsKey(typeof(UiShape))) return 0;
+        UiDrawItem head = list[first];
+        if (head.Alpha < 1f || head.Grey || head.Node.Parent is not { } parent || !Placed(head.Node, out Vector2 origin)) return 0;
+        int n = 0, end = first;
+        for (int j = first; j < list.Count && n < _layers.Length; j++)
+        {
+            UiDrawItem item = list[j];
+            if (item.Node is not UiShape shape || !ReferenceEquals(shape.Parent, parent)) break;
+            // a hidden layer (a flash at rest) is drawn by nobody: it neither joins nor ends the stack
+            if (item.Alpha <= 0)
+            {
+                end = j + 1;
+                continue;
+            }
+            if (item.Alpha != head.Alpha || item.Grey || item.Tint != head.Tint || item.HasClip != head.HasClip || (item.HasClip && !item.Clip.Equals(head.Clip))) break;
+            if (shape.Style.Kind == UiShapeKind.Polygon || shape.Width <= 0 || shape.Height <= 0 || !Placed(shape, out Vector2 at)) break;
+            _layers[n++] = new ShapeBakes.Layer(shape.Style, shape.Width, shape.Height, at - origin);
+            end = j + 1;
+        }
+        if (n < 2) return 0;
+        _stackLayers = n;
+        Painter.SetTransform(toPixels);
+        // what covers the picture is what covers its top layer
+        Painter.Sequence = end - 1;
+        return Painter.StackBaked(_layers.AsSpan(0, n), head.Tint) ? end - first : first - end;
+    }
+
+    /// <summary>Where a node sits in its panel when it is only moved there (not scaled or turned).</summary>
+    private static bool Placed(UiNode node, out Vector2 at)
+    {
+        Matrix3x2 m = node.LocalTransform;
+        at = new Vector2(m.M31, m.M32);
+        return m.M11 == 1f && m.M12 == 0f && m.M21 == 0f && m.M22 == 1f;
     }
 
     /// <summary>A package item (vector or PNG) stretched over a rectangle of the node's own coordinates.</summary>
