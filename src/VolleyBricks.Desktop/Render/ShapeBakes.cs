@@ -22,20 +22,25 @@ namespace VolleyBricks.Desktop;
 public sealed class ShapeBakes : IDisposable
 {
     /// <summary>Side of the target pictures are painted in before they move to the atlas.</summary>
-    public const int ScratchSize = 256;
+    public const int ScratchSize = 512;
 
     /// <summary>Pictures kept at most (each takes room on the shape atlas).</summary>
     public const int MaxPictures = 256;
 
     /// <summary>Largest side in pixels (glow included) worth a picture of its own.</summary>
-    public const int MaxSide = 100;
+    public const int MaxSide = 320;
 
     private const int Padding = 1;
 
-    /// <summary>A look: the style's values (styles are changed in place) and its size in units.</summary>
+    /// <summary>
+    /// A look: the style's values (styles are changed in place), its size in units, and the alpha and grey its
+    /// layers are painted with (a shape of several layers fades layer by layer, so its picture is made for the
+    /// alpha it is drawn at).
+    /// </summary>
     public readonly record struct Key(
         UiShapeKind Kind, UiColor Fill, bool HasGradient, UiColor From, UiColor To, float Angle,
-        UiColor Outline, float OutlineWidth, UiColor Glow, float GlowRadius, float Corner, float Width, float Height);
+        UiColor Outline, float OutlineWidth, UiColor Glow, float GlowRadius, float Corner, float Width, float Height,
+        float Alpha, bool Grey);
 
     /// <summary>Most shapes a stack may hold (a block: its shadow, its face and the shine on it).</summary>
     public const int MaxLayers = 4;
@@ -46,8 +51,11 @@ public sealed class ShapeBakes : IDisposable
     /// </summary>
     public readonly record struct StackKey(int Count, Key A, Key B, Key C, Key D, Vector2 OffsetB, Vector2 OffsetC, Vector2 OffsetD);
 
-    /// <summary>One shape of a stack to bake: its style, size and place from the first layer's corner, in units.</summary>
-    public readonly record struct Layer(UiShapeStyle Style, float Width, float Height, Vector2 Offset);
+    /// <summary>
+    /// One shape of a stack to bake: its style, size and place from the first layer's corner, in units, and the
+    /// alpha and grey it is drawn with.
+    /// </summary>
+    public readonly record struct Layer(UiShapeStyle Style, float Width, float Height, Vector2 Offset, float Alpha = 1f, bool Grey = false);
 
     /// <summary>
     /// A baked picture, the pixel size of the (first) shape's box in it, and how far the picture reaches past that
@@ -78,14 +86,14 @@ public sealed class ShapeBakes : IDisposable
 
     public bool HasPending => _pending.Count > 0;
 
-    public static Key KeyOf(UiShapeStyle s, float w, float h) => new(
+    public static Key KeyOf(UiShapeStyle s, float w, float h, float alpha = 1f, bool grey = false) => new(
         s.Kind, s.Fill, s.HasGradient, s.GradientFrom, s.GradientTo, s.GradientAngle,
-        s.OutlineColor, s.OutlineWidth, s.GlowColor, s.GlowRadius, s.CornerRadius, w, h);
+        s.OutlineColor, s.OutlineWidth, s.GlowColor, s.GlowRadius, s.CornerRadius, w, h, alpha, grey);
 
     /// <summary>The key of a stack of two to <see cref="MaxLayers"/> layers.</summary>
     public static StackKey KeyOf(ReadOnlySpan<Layer> layers)
     {
-        static Key At(ReadOnlySpan<Layer> l, int i) => i < l.Length ? KeyOf(l[i].Style, l[i].Width, l[i].Height) : default;
+        static Key At(ReadOnlySpan<Layer> l, int i) => i < l.Length ? KeyOf(l[i].Style, l[i].Width, l[i].Height, l[i].Alpha, l[i].Grey) : default;
         static Vector2 Off(ReadOnlySpan<Layer> l, int i) => i < l.Length ? l[i].Offset : default;
         return new StackKey(layers.Length, At(layers, 0), At(layers, 1), At(layers, 2), At(layers, 3), Off(layers, 1), Off(layers, 2), Off(layers, 3));
     }
@@ -116,7 +124,7 @@ public sealed class ShapeBakes : IDisposable
     public void Ask(in Key key, UiShapeStyle style, int widthPx, int heightPx)
     {
         if (Count + _pending.Count >= MaxPictures || !_singles.Steady(key, _frame)) return;
-        _pending.Add(new Pending(key, default, false, [new Layer(style.Clone(), key.Width, key.Height, Vector2.Zero)], widthPx, heightPx));
+        _pending.Add(new Pending(key, default, false, [new Layer(style.Clone(), key.Width, key.Height, Vector2.Zero, key.Alpha, key.Grey)], widthPx, heightPx));
     }
 
     /// <summary>Like the single shape's <see cref="Ask(in Key, UiShapeStyle, int, int)"/>, for a stack; the first layer's box is whole pixels.</summary>
@@ -190,7 +198,7 @@ public sealed class ShapeBakes : IDisposable
             foreach (Layer l in p.Layers)
             {
                 painter.SetTransform(Matrix3x2.CreateScale(kx, ky) * Matrix3x2.CreateTranslation(x - bx0 + l.Offset.X * kx, y - by0 + l.Offset.Y * ky));
-                painter.ShapeLayers(l.Style, l.Width, l.Height, UiColor.White, 1f, false);
+                painter.ShapeLayers(l.Style, l.Width, l.Height, UiColor.White, l.Alpha, l.Grey);
             }
         }
         batch.End();

@@ -75,19 +75,22 @@ public sealed class ShapePainter
     /// <summary>
     /// A small disc or rounded rectangle of several pieces (layers, or the nine slices of rounded corners) as one
     /// quad of its baked picture, when there is one for its look and size (else it is asked for, for the next
-    /// frame, if the shape sits at a whole pixel size). Only upright, unfaded, ungreyed shapes are baked; one
-    /// scaled a little (a pulse) takes the same picture stretched, as its layers would have stretched.
+    /// frame, if the shape sits at a whole pixel size). Only upright shapes are baked; one scaled a little (a
+    /// pulse) takes the same picture stretched, as its layers would have stretched.
     /// </summary>
     private bool DrawBaked(UiShapeStyle style, float w, float h, UiColor tint, float alpha, bool grey)
     {
-        if (!_axisAligned || alpha < 1f || grey || tint.A != 255 || _m.M11 < 0 || _m.M22 < 0) return false;
+        if (!_axisAligned || !Bakeable(tint, grey)) return false;
         bool glow = style.GlowRadius > 0 && style.GlowColor.A > 0, outline = style.OutlineWidth > 0 && style.OutlineColor.A > 0;
         bool fill = style.HasGradient ? style.GradientFrom.A > 0 || style.GradientTo.A > 0 : style.Fill.A > 0;
         int layers = (glow ? 1 : 0) + (outline ? 1 : 0) + (fill ? 1 : 0);
         // one layer of an ellipse is one quad already; a rounded rectangle's is nine
         if (layers == 0 || (layers == 1 && style.Kind == UiShapeKind.Ellipse)) return false;
+        // a fade scales one layer's picture exactly as it scales the layer (a block's hit flash); several layers
+        // fade one by one, so their picture is made at the alpha they are drawn with
+        float drawAlpha = layers == 1 ? alpha : 1f;
         float pw = w * _sx, ph = h * _sy;
-        ShapeBakes.Key key = ShapeBakes.KeyOf(style, w, h);
+        ShapeBakes.Key key = ShapeBakes.KeyOf(style, w, h, layers == 1 ? 1f : alpha, grey);
         if (!Bakes!.TryGet(key, out ShapeBakes.Baked baked))
         {
             int wPx = (int)MathF.Round(pw), hPx = (int)MathF.Round(ph);
@@ -98,11 +101,18 @@ public sealed class ShapePainter
             Bakes.Ask(key, style, wPx, hPx);
             return false;
         }
-        return DrawPicture(baked, w, h, pw, ph, tint);
+        return DrawPicture(baked, w, h, pw, ph, tint, drawAlpha);
     }
 
+    /// <summary>
+    /// Whether a picture can stand for shapes drawn with this tint: it multiplies a picture as it would each layer,
+    /// but for its opacity and on top of grey (a greyed picture is made grey; tinting comes before greying).
+    /// </summary>
+    private bool Bakeable(UiColor tint, bool grey) =>
+        tint.A == 255 && (!grey || tint == UiColor.White) && _m.M11 > 0 && _m.M22 > 0;
+
     /// <summary>A baked picture over a box of <paramref name="w"/> x <paramref name="h"/> units (<paramref name="pw"/> x <paramref name="ph"/> pixels), when it stretches little enough.</summary>
-    private bool DrawPicture(in ShapeBakes.Baked baked, float w, float h, float pw, float ph, UiColor tint)
+    private bool DrawPicture(in ShapeBakes.Baked baked, float w, float h, float pw, float ph, UiColor tint, float alpha = 1f)
     {
         float kx = pw / baked.WidthPx, ky = ph / baked.HeightPx;
         if (MathF.Abs(kx - 1) > BakeStretch || MathF.Abs(ky - 1) > BakeStretch || MathF.Abs(kx - ky) > 0.01f) return false;
@@ -110,7 +120,7 @@ public sealed class ShapePainter
         // how far the picture reaches past the box, in own units
         float ux = w / baked.WidthPx, uy = h / baked.HeightPx;
         Piece(r.Texture, -baked.Left * ux, -baked.Top * uy, w + baked.Right * ux, h + baked.Bottom * uy, r.Uv(0, 0), r.Uv(r.Width, r.Height),
-            ShapePaint.Flat(CanvasColor.Vertex(UiColor.White, tint, 1f, false)));
+            ShapePaint.Flat(CanvasColor.Vertex(UiColor.White, tint, alpha, false)));
         return true;
     }
 
@@ -122,7 +132,7 @@ public sealed class ShapePainter
     /// </summary>
     public bool StackBaked(ReadOnlySpan<ShapeBakes.Layer> layers, UiColor tint)
     {
-        if (Bakes == null || layers.Length < 2 || !_axisAligned || tint.A != 255 || _m.M11 < 0 || _m.M22 < 0) return false;
+        if (Bakes == null || layers.Length < 2 || !_axisAligned || !Bakeable(tint, layers[0].Grey)) return false;
         float w = layers[0].Width, h = layers[0].Height;
         if (w <= 0 || h <= 0) return false;
         float pw = w * _sx, ph = h * _sy;

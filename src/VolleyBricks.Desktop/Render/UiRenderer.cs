@@ -191,14 +191,14 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// Draws the shapes from item <paramref name="first"/> on as one baked picture when they are siblings in a row,
-    /// each only moved within their panel, drawn alike (alpha, tint, clip): a block's shadow, face and shine.
+    /// each only moved within their panel, drawn alike (grey, tint, clip): a block's shadow, face and shine.
     /// Returns how many items that took; when they are to be drawn one by one, minus how many form the stack (0: none).
     /// </summary>
     private int DrawStack(UiDrawList list, int first, in Matrix3x2 toPixels)
     {
         if (_kinds.Count > 0 && _kinds.ContainsKey(typeof(UiShape))) return 0;
         UiDrawItem head = list[first];
-        if (head.Alpha < 1f || head.Grey || head.Node.Parent is not { } parent || !Placed(head.Node, out Vector2 origin)) return 0;
+        if (head.Node.Parent is not { } parent || !Placed(head.Node, out Vector2 origin)) return 0;
         int n = 0, end = first;
         for (int j = first; j < list.Count && n < _layers.Length; j++)
         {
@@ -210,9 +210,9 @@ public sealed class UiRenderer : IDisposable
                 end = j + 1;
                 continue;
             }
-            if (item.Alpha != head.Alpha || item.Grey || item.Tint != head.Tint || item.HasClip != head.HasClip || (item.HasClip && !item.Clip.Equals(head.Clip))) break;
+            if (item.Grey != head.Grey || item.Tint != head.Tint || item.HasClip != head.HasClip || (item.HasClip && !item.Clip.Equals(head.Clip))) break;
             if (shape.Style.Kind == UiShapeKind.Polygon || shape.Width <= 0 || shape.Height <= 0 || !Placed(shape, out Vector2 at)) break;
-            _layers[n++] = new ShapeBakes.Layer(shape.Style, shape.Width, shape.Height, at - origin);
+            _layers[n++] = new ShapeBakes.Layer(shape.Style, shape.Width, shape.Height, at - origin, MathF.Min(item.Alpha, 1f), item.Grey);
             end = j + 1;
         }
         if (n < 2) return 0;
