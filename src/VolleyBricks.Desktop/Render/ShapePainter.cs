@@ -93,15 +93,38 @@ public sealed class ShapePainter
         ShapeBakes.Key key = ShapeBakes.KeyOf(style, w, h, layers == 1 ? 1f : alpha, grey);
         if (!Bakes!.TryGet(key, out ShapeBakes.Baked baked))
         {
-            int wPx = (int)MathF.Round(pw), hPx = (int)MathF.Round(ph);
-            // sizes in between (a shape scaling up or down) would each want a picture of their own
-            if (MathF.Abs(pw - wPx) > 0.01f || MathF.Abs(ph - hPx) > 0.01f || wPx < 2 || hPx < 2) return false;
-            int pad = ShapeBakes.PadOf(style, MathF.Max(_sx, _sy));
+            if (!PictureSize(w, h, pw, ph, out int wPx, out int hPx)) return false;
+            int pad = ShapeBakes.PadOf(style, MathF.Max(wPx / w, hPx / h));
             if (wPx + 2 * pad > ShapeBakes.MaxSide || hPx + 2 * pad > ShapeBakes.MaxSide) return false;
             Bakes.Ask(key, style, wPx, hPx);
             return false;
         }
         return DrawPicture(baked, w, h, pw, ph, tint, drawAlpha);
+    }
+
+    /// <summary>Pixels per unit of the stage, a shape's size where nothing above it scales it.</summary>
+    public float UnitScale { get; set; } = 1f;
+
+    /// <summary>
+    /// The whole pixel size a picture of a <paramref name="w"/> x <paramref name="h"/> unit box drawn at
+    /// <paramref name="pw"/> x <paramref name="ph"/> pixels is made at: that size, or the box's size unscaled
+    /// when it is drawn scaled a little (a block pulsing as it is hit, when its flash shows). Sizes in between
+    /// (a shape growing) would each want a picture of their own.
+    /// </summary>
+    private bool PictureSize(float w, float h, float pw, float ph, out int wPx, out int hPx)
+    {
+        wPx = (int)MathF.Round(pw);
+        hPx = (int)MathF.Round(ph);
+        if (MathF.Abs(pw - wPx) > 0.01f || MathF.Abs(ph - hPx) > 0.01f)
+        {
+            float nw = w * UnitScale, nh = h * UnitScale;
+            wPx = (int)MathF.Round(nw);
+            hPx = (int)MathF.Round(nh);
+            if (MathF.Abs(nw - wPx) > 0.01f || MathF.Abs(nh - hPx) > 0.01f || wPx < 1 || hPx < 1) return false;
+            float kx = pw / wPx, ky = ph / hPx;
+            if (MathF.Abs(kx - 1) > BakeStretch || MathF.Abs(ky - 1) > BakeStretch || MathF.Abs(kx - ky) > 0.01f) return false;
+        }
+        return wPx >= 2 && hPx >= 2;
     }
 
     /// <summary>
@@ -138,8 +161,7 @@ public sealed class ShapePainter
         float pw = w * _sx, ph = h * _sy;
         ShapeBakes.StackKey key = ShapeBakes.KeyOf(layers);
         if (Bakes.TryGet(key, out ShapeBakes.Baked baked)) return DrawPicture(baked, w, h, pw, ph, tint);
-        int wPx = (int)MathF.Round(pw), hPx = (int)MathF.Round(ph);
-        if (MathF.Abs(pw - wPx) > 0.01f || MathF.Abs(ph - hPx) > 0.01f || wPx < 2 || hPx < 2) return false;
+        if (!PictureSize(w, h, pw, ph, out int wPx, out int hPx)) return false;
         if (ShapeBakes.Fits(layers, wPx, hPx)) Bakes.Ask(key, layers, wPx, hPx);
         return false;
     }

@@ -85,6 +85,7 @@ public sealed class UiRenderer : IDisposable
         Batch.Begin(width, height, DepthOrdered);
         Matrix3x2 unitToPixels = Matrix3x2.CreateScale(pixelsPerUnit);
         _pixelsPerUnit = pixelsPerUnit;
+        Painter.UnitScale = pixelsPerUnit;
         _occlusion.Reset(width, height);
         if (CullHidden) FindOpaque(list, full, unitToPixels);
         Painter.Occlusion = CullHidden ? _occlusion : null;
@@ -191,7 +192,7 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// Draws the shapes from item <paramref name="first"/> on as one baked picture when they are siblings in a row,
-    /// each only moved within their panel, drawn alike (grey, tint, clip): a block's shadow, face and shine.
+    /// each only moved within their panel, drawn alike (alpha, grey, tint, clip): a block's shadow, face and shine.
     /// Returns how many items that took; when they are to be drawn one by one, minus how many form the stack (0: none).
     /// </summary>
     private int DrawStack(UiDrawList list, int first, in Matrix3x2 toPixels)
@@ -210,7 +211,8 @@ public sealed class UiRenderer : IDisposable
                 end = j + 1;
                 continue;
             }
-            if (item.Grey != head.Grey || item.Tint != head.Tint || item.HasClip != head.HasClip || (item.HasClip && !item.Clip.Equals(head.Clip))) break;
+            // a layer fading on its own (a hit flash) changes the picture every frame: it is drawn over the stack
+            if (item.Alpha != head.Alpha || item.Grey != head.Grey || item.Tint != head.Tint || item.HasClip != head.HasClip || (item.HasClip && !item.Clip.Equals(head.Clip))) break;
             if (shape.Style.Kind == UiShapeKind.Polygon || shape.Width <= 0 || shape.Height <= 0 || !Placed(shape, out Vector2 at)) break;
             _layers[n++] = new ShapeBakes.Layer(shape.Style, shape.Width, shape.Height, at - origin, MathF.Min(item.Alpha, 1f), item.Grey);
             end = j + 1;
