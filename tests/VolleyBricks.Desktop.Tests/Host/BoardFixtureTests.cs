@@ -124,6 +124,80 @@ public class BoardFixtureTests
     }
 
     [Fact]
+    public void BlocksAVolleyHitsShowTheirNewColoursAfterTheirFirstOnesWereBaked()
+    {
+        // a block's shadow, face and shine are drawn from one picture made after a few frames; every hit
+        // changes its colour page, so a picture that did not follow the look would show the colour it had
+        using var game = new HeadlessGame();
+        game.Begin(Board());
+        GameWnd wnd = GameWnd.inst!;
+        const int clickFrame = 40;
+        var clicks = new ScriptedClicks();
+        Vector2 launch = wnd.boxs!.ToStage(wnd.endDot);
+        var target = new Vector2(launch.X - 90, launch.Y - 420);
+        Assert.True(clicks.Add(FormattableString.Invariant($"{target.X:F0},{target.Y:F0}@{clickFrame}")));
+        void Step()
+        {
+            clicks.Post(Core.Clock.FrameCount + 1, HeadlessGame.Box, game.Input);
+            game.Frame(HeadlessHost.DefaultFrameMs);
+        }
+        while (Core.Clock.FrameCount < clickFrame) Step();
+        Dictionary<HPBlock, int> before = Blocks(wnd).ToDictionary(b => b, b => b.colorNum);
+        for (int i = 0; i < 60; i++) Step();
+        Assert.False(wnd.CanCtl, "the click fired no volley");
+        // a frame where some block has a new colour and shows it clear of its flash and of every ball
+        Func<HPBlock, bool> Changed = b => before.TryGetValue(b, out int c) && c != b.colorNum && !b._Release;
+        bool Clear(HPBlock b) => b.box!.Find<UiShape>("box.flash") is not { Alpha: > 0 } && !Covered(wnd, b);
+        Assert.True(game.RunUntil(() => Blocks(wnd).Any(b => Changed(b) && Clear(b)), maxFrames: 60 * 30), "no hit block ever showed a new colour in the clear");
+        int frames = (int)Core.Clock.FrameCount;
+
+        string file = Path.Combine(Path.GetTempPath(), "vb-board-hit-" + Guid.NewGuid().ToString("N") + ".png");
+        GameProcess.Result run = GameProcess.Run(new[] { "--seed", "1", "--lang", "English", "--fixture", "board",
+            "--click", FormattableString.Invariant($"{target.X:F0},{target.Y:F0}@{clickFrame}"), "--screenshot", file, "--frames", frames.ToString() });
+        PngImage shot;
+        try
+        {
+            Assert.True(run.ExitCode == 0 && File.Exists(file), "no screenshot (exit " + run.ExitCode + "):\n" + run.Log);
+            shot = PngImage.Load(file);
+        }
+        finally
+        {
+            File.Delete(file);
+            try { Directory.Delete(run.DataDir, true); } catch (IOException) { }
+        }
+        int checkedChanged = 0;
+        foreach (HPBlock b in Blocks(wnd).Where(Clear))
+        {
+            AssertFaceColour(b, shot);
+            if (Changed(b)) checkedChanged++;
+        }
+        Assert.True(checkedChanged > 0, "no block with a new colour was checked");
+    }
+
+    /// <summary>Whether a ball lies over the block (its colour is then not what the picture shows).</summary>
+    private static bool Covered(GameWnd wnd, HPBlock b)
+    {
+        UiRect cell = OnStage(b.box!);
+        var grown = new UiRect(cell.X - 12, cell.Y - 12, cell.Width + 24, cell.Height + 24);
+        for (int i = 0; wnd.GetBall(i) is { } ball; i++)
+            if (ball.box != null && grown.Contains(OnStage(ball.box).Center)) return true;
+        return false;
+    }
+
+    /// <summary>The block's face shows its colour page's fill, clear of its number, shine and outline.</summary>
+    private static void AssertFaceColour(HPBlock b, PngImage shot)
+    {
+        UiShape bg = b.box?.Find<UiShape>("box.bg") ?? throw new Xunit.Sdk.XunitException($"block ({b.x},{b.y}) has no box.bg");
+        // low in the middle of a square, near the right angle of a triangle
+        Vector2 local = FillPoint(bg);
+        UiColor expected = DrawnShapeCheck.Expected(bg.Style, new UiRect(0, 0, bg.Width, bg.Height), local);
+        Vector2 p = Vector2.Transform(local, bg.WorldTransform);
+        var (r, g, bl, _) = shot[(int)p.X, (int)p.Y];
+        Assert.True(Math.Abs(r - expected.R) <= Tolerance && Math.Abs(g - expected.G) <= Tolerance && Math.Abs(bl - expected.B) <= Tolerance,
+            $"block ({b.x},{b.y}) of colour page {b.colorNum} at ({p.X:F0},{p.Y:F0}): expected {expected}, drawn #{r:X2}{g:X2}{bl:X2} {b.GetType().Name} {string.Join(";", bg.Style.Points)} {bg.WorldTransform} frame {Core.Clock.FrameCount}");
+    }
+
+    [Fact]
     public void TheWindowShowsTheBoardWithSevenBlockColoursWhiteNumbersAndTheBallAtTheLaunchPoint()
     {
         const int frames = 90;
@@ -156,19 +230,10 @@ public class BoardFixtureTests
         int blocks = 0;
         foreach (HPBlock b in Blocks(wnd))
         {
-            UiShape bg = b.box?.Find<UiShape>("box.bg") ?? throw new Xunit.Sdk.XunitException($"block ({b.x},{b.y}) has no box.bg");
-            UiNode title = b.box.Find("title") ?? throw new Xunit.Sdk.XunitException($"block ({b.x},{b.y}) has no number");
+            UiNode title = b.box?.Find("title") ?? throw new Xunit.Sdk.XunitException($"block ({b.x},{b.y}) has no number");
             blocks++;
             pages.Add(b.colorNum);
-
-            // its colour, clear of the number, the shine and the outline: low in the middle of a square,
-            // near the right angle of a triangle
-            Vector2 local = FillPoint(bg);
-            UiColor expected = DrawnShapeCheck.Expected(bg.Style, new UiRect(0, 0, bg.Width, bg.Height), local);
-            Vector2 p = Vector2.Transform(local, bg.WorldTransform);
-            var (r, g, bl, _) = shot[(int)p.X, (int)p.Y];
-            Assert.True(Math.Abs(r - expected.R) <= Tolerance && Math.Abs(g - expected.G) <= Tolerance && Math.Abs(bl - expected.B) <= Tolerance,
-                $"block ({b.x},{b.y}) of colour page {b.colorNum} at ({p.X:F0},{p.Y:F0}): expected {expected}, drawn #{r:X2}{g:X2}{bl:X2} {b.GetType().Name} {string.Join(";", bg.Style.Points)} {bg.WorldTransform} frame {VolleyBricks.Platform.Engine.Core.Clock.FrameCount}");
+            AssertFaceColour(b, shot);
 
             // its number in white ink, inside the block
             UiRect box = OnStage(title);
