@@ -69,7 +69,8 @@ public sealed class ShapeBakes : IDisposable
     private readonly Table<StackKey> _stacks = new();
     private readonly List<(int X, int Y, int W, int H)> _placed = new();
     private Color[] _pixels = new Color[64 * 64];
-    private readonly List<Pending> _pending = new();
+    private Color[]? _readback;
+    private readonly List<Pending> _pending = new(MaxPictures);
     private RenderTarget2D? _scratch;
     private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
 
@@ -121,19 +122,17 @@ public sealed class ShapeBakes : IDisposable
     /// Asks for a look to be baked at a pixel size before the next frame, once it has been drawn in
     /// <see cref="SteadyFrames"/> frames (once; nothing once <see cref="MaxPictures"/> are made).
     /// </summary>
-    public void Ask(in Key key, UiShapeStyle style, int widthPx, int heightPx)
+    public void Ask(in Key key, int widthPx, int heightPx)
     {
         if (Count + _pending.Count >= MaxPictures || !_singles.Steady(key, _frame)) return;
-        _pending.Add(new Pending(key, default, false, [new Layer(style.Clone(), key.Width, key.Height, Vector2.Zero, key.Alpha, key.Grey)], widthPx, heightPx));
+        _pending.Add(new Pending(key, default, false, widthPx, heightPx));
     }
 
-    /// <summary>Like the single shape's <see cref="Ask(in Key, UiShapeStyle, int, int)"/>, for a stack; the first layer's box is whole pixels.</summary>
-    public void Ask(in StackKey key, ReadOnlySpan<Layer> layers, int widthPx, int heightPx)
+    /// <summary>Like the single shape's <see cref="Ask(in Key, int, int)"/>, for a stack; the first layer's box is whole pixels.</summary>
+    public void Ask(in StackKey key, int widthPx, int heightPx)
     {
         if (Count + _pending.Count >= MaxPictures || !_stacks.Steady(key, _frame)) return;
-        var copy = new Layer[layers.Length];
-        for (int i = 0; i < layers.Length; i++) copy[i] = layers[i] with { Style = layers[i].Style.Clone() };
-        _pending.Add(new Pending(default, key, true, copy, widthPx, heightPx));
+        _pending.Add(new Pending(default, key, true, widthPx, heightPx));
     }
 
     /// <summary>
@@ -189,13 +188,13 @@ public sealed class ShapeBakes : IDisposable
         for (; done < _pending.Count; done++)
         {
             Pending p = _pending[done];
-            Layer first = p.Layers[0];
-            float kx = p.WidthPx / first.Width, ky = p.HeightPx / first.Height;
-            (int bx0, int by0, int bx1, int by1) = Bounds(p.Layers, p.WidthPx, p.HeightPx, kx, ky);
+            ReadOnlySpan<Layer> layers = LayersOf(p);
+            float kx = p.WidthPx / layers[0].Width, ky = p.HeightPx / layers[0].Height;
+            (int bx0, int by0, int bx1, int by1) = Bounds(layers, p.WidthPx, p.HeightPx, kx, ky);
             int w = bx1 - bx0, h = by1 - by0;
             if (!Place(w, h, out int x, out int y)) break;
             _placed.Add((x, y, w, h));
-            foreach (Layer l in p.Layers)
+            foreach (Layer l in layers)
             {
                 painter.SetTransform(Matrix3x2.CreateScale(kx, ky) * Matrix3x2.CreateTranslation(x - bx0 + l.Offset.X * kx, y - by0 + l.Offset.Y * ky));
                 painter.ShapeLayers(l.Style, l.Width, l.Height, UiColor.White, l.Alpha, l.Grey);
@@ -206,14 +205,18 @@ public sealed class ShapeBakes : IDisposable
         painter.Bakes = bakes;
         if (saved.Length == 0) _device.SetRenderTarget(null);
         else _device.SetRenderTargets(saved);
+        // the whole target read back once into a kept buffer: reading a part of it would read all of it into
+        // a fresh buffer of its own each time
+        if (_placed.Count > 0) _scratch.GetData(_readback ??= new Color[ScratchSize * ScratchSize]);
         for (int i = 0; i < _placed.Count; i++)
         {
             (int x, int y, int w, int h) = _placed[i];
             Pending p = _pending[i];
-            Layer first = p.Layers[0];
-            (int bx0, int by0, int bx1, int by1) = Bounds(p.Layers, p.WidthPx, p.HeightPx, p.WidthPx / first.Width, p.HeightPx / first.Height);
-            if (_pixels.Length < w * h) _pixels = new Color[w * h];
-            _scratch.GetData(0, new Microsoft.Xna.Framework.Rectangle(x, y, w, h), _pixels, 0, w * h);
+            ReadOnlySpan<Layer> layers = LayersOf(p);
+            (int bx0, int by0, int bx1, int by1) = Bounds(layers, p.WidthPx, p.HeightPx, p.WidthPx / layers[0].Width, p.HeightPx / layers[0].Height);
+            // room for the largest picture at once, so that one made late in a run allocates nothing here
+            if (_pixels.Length < w * h) _pixels = new Color[Math.Max(w * h, MaxSide * MaxSide)];
+            for (int row = 0; row < h; row++) Array.Copy(_readback!, (y + row) * ScratchSize + x, _pixels, row * w, w);
             var baked = new Baked(_atlas.Add(w, h, _pixels), p.WidthPx, p.HeightPx, -bx0, -by0, bx1 - p.WidthPx, by1 - p.HeightPx);
             if (p.IsStack) _stacks.Baked[p.Stack] = baked;
             else _singles.Baked[p.Single] = baked;
@@ -224,14 +227,52 @@ public sealed class ShapeBakes : IDisposable
         else _pending.RemoveRange(0, done);
     }
 
-    /// <summary>A look waiting for its picture.</summary>
-    private sealed record Pending(Key Single, StackKey Stack, bool IsStack, Layer[] Layers, int WidthPx, int HeightPx);
+    /// <summary>A look waiting for its picture: its key holds all it is painted from.</summary>
+    private readonly record struct Pending(Key Single, StackKey Stack, bool IsStack, int WidthPx, int HeightPx);
+
+    // styles the layers of the picture being painted are rebuilt in from their keys (nothing is kept per look)
+    private readonly UiShapeStyle[] _styles = [new(), new(), new(), new()];
+    private readonly Layer[] _paintLayers = new Layer[MaxLayers];
+
+    /// <summary>The layers of a look asked for, their styles rebuilt from its key (valid until the next call).</summary>
+    private ReadOnlySpan<Layer> LayersOf(in Pending p)
+    {
+        if (!p.IsStack)
+        {
+            _paintLayers[0] = LayerOf(p.Single, Vector2.Zero, 0);
+            return _paintLayers.AsSpan(0, 1);
+        }
+        StackKey k = p.Stack;
+        _paintLayers[0] = LayerOf(k.A, Vector2.Zero, 0);
+        if (k.Count > 1) _paintLayers[1] = LayerOf(k.B, k.OffsetB, 1);
+        if (k.Count > 2) _paintLayers[2] = LayerOf(k.C, k.OffsetC, 2);
+        if (k.Count > 3) _paintLayers[3] = LayerOf(k.D, k.OffsetD, 3);
+        return _paintLayers.AsSpan(0, k.Count);
+    }
+
+    private Layer LayerOf(in Key k, Vector2 offset, int slot)
+    {
+        UiShapeStyle s = _styles[slot];
+        s.Kind = k.Kind;
+        s.Fill = k.Fill;
+        s.HasGradient = k.HasGradient;
+        s.GradientFrom = k.From;
+        s.GradientTo = k.To;
+        s.GradientAngle = k.Angle;
+        s.OutlineColor = k.Outline;
+        s.OutlineWidth = k.OutlineWidth;
+        s.GlowColor = k.Glow;
+        s.GlowRadius = k.GlowRadius;
+        s.CornerRadius = k.Corner;
+        return new Layer(s, k.Width, k.Height, offset, k.Alpha, k.Grey);
+    }
 
     /// <summary>The pictures of one kind of key, the keys asked for, and the looks drawn but not baked yet.</summary>
     private sealed class Table<TKey> where TKey : notnull
     {
-        public readonly Dictionary<TKey, Baked> Baked = new();
-        private readonly HashSet<TKey> _asked = new();
+        // room for every picture from the start: a look first shown late in a run allocates no more than its picture
+        public readonly Dictionary<TKey, Baked> Baked = new(MaxPictures);
+        private readonly HashSet<TKey> _asked = new(MaxPictures);
         private readonly Dictionary<TKey, (int Frames, int Last)> _candidates = new(MaxCandidates);
 
         /// <summary>Counts a frame <paramref name="key"/> is drawn in; true (once) when it has been drawn in enough of them.</summary>

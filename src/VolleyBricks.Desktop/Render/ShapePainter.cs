@@ -96,7 +96,7 @@ public sealed class ShapePainter
             if (!PictureSize(w, h, pw, ph, out int wPx, out int hPx)) return false;
             int pad = ShapeBakes.PadOf(style, MathF.Max(wPx / w, hPx / h));
             if (wPx + 2 * pad > ShapeBakes.MaxSide || hPx + 2 * pad > ShapeBakes.MaxSide) return false;
-            Bakes.Ask(key, style, wPx, hPx);
+            Bakes.Ask(key, wPx, hPx);
             return false;
         }
         return DrawPicture(baked, w, h, pw, ph, tint, drawAlpha);
@@ -162,7 +162,7 @@ public sealed class ShapePainter
         ShapeBakes.StackKey key = ShapeBakes.KeyOf(layers);
         if (Bakes.TryGet(key, out ShapeBakes.Baked baked)) return DrawPicture(baked, w, h, pw, ph, tint);
         if (!PictureSize(w, h, pw, ph, out int wPx, out int hPx)) return false;
-        if (ShapeBakes.Fits(layers, wPx, hPx)) Bakes.Ask(key, layers, wPx, hPx);
+        if (ShapeBakes.Fits(layers, wPx, hPx)) Bakes.Ask(key, wPx, hPx);
         return false;
     }
 

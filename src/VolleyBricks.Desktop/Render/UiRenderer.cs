@@ -65,11 +65,25 @@ public sealed class UiRenderer : IDisposable
     public int OpaqueRects => _occlusion.Count;
 
     /// <summary>Draws nodes of exactly type <paramref name="nodeType"/> with <paramref name="kind"/> (replacing any earlier one).</summary>
-    public void RegisterKind(Type nodeType, IDrawKind kind) => _kinds[nodeType] = kind;
+    public void RegisterKind(Type nodeType, IDrawKind kind)
+    {
+        _kinds[nodeType] = kind;
+        _panelKinds = _kinds.Keys.Any(t => t.IsAssignableTo(typeof(UiPanel)));
+    }
 
     public void RegisterKind<TNode>(IDrawKind kind) where TNode : UiNode => RegisterKind(typeof(TNode), kind);
 
-    public bool UnregisterKind(Type nodeType) => _kinds.Remove(nodeType);
+    public bool UnregisterKind(Type nodeType)
+    {
+        bool removed = _kinds.Remove(nodeType);
+        _panelKinds = _kinds.Keys.Any(t => t.IsAssignableTo(typeof(UiPanel)));
+        return removed;
+    }
+
+    // whether a kind is registered for a panel type; without one a panel draws nothing itself but a loader's item
+    private bool _panelKinds;
+
+    private bool DrawsNothing(UiNode node) => node is UiPanel && node is not UiItemView && !_panelKinds;
 
     /// <summary>
     /// Draws the list into a target of <paramref name="width"/> x <paramref name="height"/> pixels;
@@ -90,16 +104,17 @@ public sealed class UiRenderer : IDisposable
         if (CullHidden) FindOpaque(list, full, unitToPixels);
         Painter.Occlusion = CullHidden ? _occlusion : null;
         int drawn = 0, unstacked = 0;
-        for (int i = 0; i < list.Count; i++)
+        ReadOnlySpan<UiDrawItem> items = list.AsSpan();
+        for (int i = 0; i < items.Length; i++)
         {
-            UiDrawItem item = list[i];
-            if (item.Alpha <= 0) continue;
+            ref readonly UiDrawItem item = ref items[i];
+            if (item.Alpha <= 0 || DrawsNothing(item.Node)) continue;
             Batch.SetScissor(item.HasClip ? ClipRect(item.Clip, pixelsPerUnit, full) : full);
             if (Batch.Scissor.Width <= 0 || Batch.Scissor.Height <= 0) continue;
             Matrix3x2 toPixels = pixelsPerUnit == 1f ? item.World : item.World * unitToPixels;
             if (i >= unstacked && item.Node is UiShape)
             {
-                int stacked = DrawStack(list, i, toPixels);
+                int stacked = DrawStack(items, i, toPixels);
                 if (stacked > 0)
                 {
                     drawn += _stackLayers;
@@ -121,10 +136,11 @@ public sealed class UiRenderer : IDisposable
     private void FindOpaque(UiDrawList list, Rectangle full, in Matrix3x2 unitToPixels)
     {
         Span<PixelRect> rects = stackalloc PixelRect[2];
-        for (int i = 0; i < list.Count; i++)
+        ReadOnlySpan<UiDrawItem> items = list.AsSpan();
+        for (int i = 0; i < items.Length; i++)
         {
-            UiDrawItem item = list[i];
-            if (item.Alpha < 1f) continue;
+            ref readonly UiDrawItem item = ref items[i];
+            if (item.Alpha < 1f || DrawsNothing(item.Node)) continue;
             UiNode node = item.Node;
             UiShapeStyle? style;
             UiRect rect;
@@ -195,15 +211,15 @@ public sealed class UiRenderer : IDisposable
     /// each only moved within their panel, drawn alike (alpha, grey, tint, clip): a block's shadow, face and shine.
     /// Returns how many items that took; when they are to be drawn one by one, minus how many form the stack (0: none).
     /// </summary>
-    private int DrawStack(UiDrawList list, int first, in Matrix3x2 toPixels)
+    private int DrawStack(ReadOnlySpan<UiDrawItem> list, int first, in Matrix3x2 toPixels)
     {
         if (_kinds.Count > 0 && _kinds.ContainsKey(typeof(UiShape))) return 0;
-        UiDrawItem head = list[first];
+        ref readonly UiDrawItem head = ref list[first];
         if (head.Node.Parent is not { } parent || !Placed(head.Node, out Vector2 origin)) return 0;
         int n = 0, end = first;
-        for (int j = first; j < list.Count && n < _layers.Length; j++)
+        for (int j = first; j < list.Length && n < _layers.Length; j++)
         {
-            UiDrawItem item = list[j];
+            ref readonly UiDrawItem item = ref list[j];
             if (item.Node is not UiShape shape || !ReferenceEquals(shape.Parent, parent)) break;
             // a hidden layer (a flash at rest) is drawn by nobody: it neither joins nor ends the stack
             if (item.Alpha <= 0)

@@ -11,14 +11,18 @@ public sealed class UiDrawList
 
     public IReadOnlyList<UiDrawItem> Items => List;
 
+    /// <summary>The items in place, without copying them (valid until the list is filled again).</summary>
+    public ReadOnlySpan<UiDrawItem> AsSpan() => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(List);
+
     public void Clear() => List.Clear();
 
     /// <summary>Stable sort by layer order; the list is nearly sorted, so insertion sort costs about one pass.</summary>
     internal void SortByOrder()
     {
-        List<UiDrawItem> l = List;
-        for (int i = 1; i < l.Count; i++)
+        Span<UiDrawItem> l = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(List);
+        for (int i = 1; i < l.Length; i++)
         {
+            if (l[i - 1].Order <= l[i].Order) continue;
             UiDrawItem item = l[i];
             int j = i;
             while (j > 0 && l[j - 1].Order > item.Order)
@@ -26,7 +30,7 @@ public sealed class UiDrawList
                 l[j] = l[j - 1];
                 j--;
             }
-            if (j != i) l[j] = item;
+            l[j] = item;
         }
     }
 }

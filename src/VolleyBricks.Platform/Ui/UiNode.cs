@@ -143,6 +143,12 @@ public abstract class UiNode
         {
             var pivotLocal = new Vector2(_pivot.X * _width, _pivot.Y * _height);
             Vector2 topLeft = PivotIsAnchor ? new Vector2(_x, _y) - pivotLocal : new Vector2(_x, _y);
+            // only moved (most nodes): the two translations below, added as their product adds them
+            if (_scale == Vector2.One && _rotation == 0)
+            {
+                Vector2 t = pivotLocal + topLeft;
+                return new Matrix3x2(1, 0, 0, 1, -pivotLocal.X + t.X, -pivotLocal.Y + t.Y);
+            }
             Matrix3x2 m = Matrix3x2.CreateTranslation(-pivotLocal);
             if (_scale != Vector2.One) m *= Matrix3x2.CreateScale(_scale);
             if (_rotation != 0) m *= Matrix3x2.CreateRotation(_rotation * (MathF.PI / 180f));

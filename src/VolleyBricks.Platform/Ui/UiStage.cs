@@ -106,8 +106,10 @@ public sealed class UiStage : UiPanel
     public void CollectDrawList(UiDrawList list)
     {
         list.Clear();
+        int order = GetLayerOrder(0);
+        bool hidden = _hiddenLayers.Count > 0 && _hiddenLayers.Contains(0);
         for (int i = 0; i < ChildCount; i++)
-            Walk(list, ChildAt(i), Matrix3x2.Identity, 1f, false, UiColor.White, 0, true, false, default);
+            Walk(list, ChildAt(i), Matrix3x2.Identity, 1f, false, UiColor.White, 0, order, hidden, true, false, default);
         list.SortByOrder();
     }
 
@@ -127,32 +129,38 @@ public sealed class UiStage : UiPanel
         return null;
     }
 
-    private void Walk(UiDrawList list, UiNode node, Matrix3x2 parentSpace, float alpha, bool grey, UiColor tint,
-        int layer, bool touchable, bool hasClip, UiRect clip)
+    // the layer's order and whether it is hidden are looked up only where a node changes the layer
+    private void Walk(UiDrawList list, UiNode node, in Matrix3x2 parentSpace, float alpha, bool grey, UiColor tint,
+        int layer, int order, bool hidden, bool touchable, bool hasClip, in UiRect clip)
     {
         if (!node.Visible || node.IsDisposed) return;
         Matrix3x2 world = node.LocalTransform * parentSpace;
         alpha *= node.Alpha;
         grey |= node.Grey;
         touchable &= node.Touchable;
-        if (node.RenderLayer >= 0) layer = node.RenderLayer;
+        if (node.RenderLayer >= 0 && node.RenderLayer != layer)
+        {
+            layer = node.RenderLayer;
+            order = GetLayerOrder(layer);
+            hidden = _hiddenLayers.Count > 0 && _hiddenLayers.Contains(layer);
+        }
         if (node is UiPanel panelTint)
         {
             if (panelTint.Color != UiColor.White) tint = tint.Multiply(panelTint.Color);
             if (node is UiButton { DrawsPressedDim: true } b) tint = tint.Darken(b.PressedDim);
         }
-        if (_hiddenLayers.Count == 0 || !_hiddenLayers.Contains(layer))
-            list.List.Add(new UiDrawItem(node, world, alpha, grey, tint, layer, GetLayerOrder(layer), hasClip, clip, touchable));
+        if (!hidden) list.List.Add(new UiDrawItem(node, world, alpha, grey, tint, layer, order, hasClip, clip, touchable));
         if (node is not UiPanel panel) return;
         if (panel is UiItemView view) view.Resolve();
+        UiRect childClip = clip;
         if (panel.ClipChildren)
         {
             UiRect own = new UiRect(0, 0, panel.Width, panel.Height).Transform(world);
-            clip = hasClip ? clip.Intersect(own) : own;
+            childClip = hasClip ? clip.Intersect(own) : own;
             hasClip = true;
         }
         Matrix3x2 childSpace = panel.ChildSpaceLocal * world;
         for (int i = 0; i < panel.ChildCount; i++)
-            Walk(list, panel.ChildAt(i), childSpace, alpha, grey, tint, layer, touchable, hasClip, clip);
+            Walk(list, panel.ChildAt(i), childSpace, alpha, grey, tint, layer, order, hidden, touchable, hasClip, childClip);
     }
 }
