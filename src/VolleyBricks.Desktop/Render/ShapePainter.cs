@@ -234,12 +234,24 @@ public sealed class ShapePainter
         float r = style.Kind == UiShapeKind.RoundRect ? MathF.Min(style.CornerRadius, MathF.Min(w, h) * 0.5f) : 0;
         if (r * PixelScale < 0.5f)
         {
-            into[0] = ToPixels(0, 0, w, h);
+            into[0] = ExactEdges(ToPixels(0, 0, w, h));
             return 1;
         }
         into[0] = ToPixels(r, 0, w - r, h);
         into[1] = ToPixels(0, r, w, h - r);
         return 2;
+    }
+
+    /// <summary>
+    /// A flat rectangle covers the pixels up to an edge that lies on a pixel boundary fully (it samples no mask
+    /// there): such edges are moved out by the margin the occlusion map keeps off every edge, so that what it
+    /// covers exactly (a window's background over the backdrop, to the target's border) is left out.
+    /// </summary>
+    private static PixelRect ExactEdges(PixelRect r)
+    {
+        const float m = OcclusionMap.Margin;
+        static bool Whole(float v) => MathF.Abs(v - MathF.Round(v)) < 1e-3f;
+        return new PixelRect(Whole(r.X0) ? r.X0 - m : r.X0, Whole(r.Y0) ? r.Y0 - m : r.Y0, Whole(r.X1) ? r.X1 + m : r.X1, Whole(r.Y1) ? r.Y1 + m : r.Y1);
     }
 
     /// <summary>A rectangle of own coordinates in target pixels (the transform keeps axes).</summary>

@@ -169,7 +169,10 @@ public sealed class UiRenderer : IDisposable
             UiColor tint = node is UiImage image ? image.Color.Multiply(item.Tint) : item.Tint;
             Painter.SetTransform(toPixels);
             int n = Painter.OpaqueRects(style, rect.Width, rect.Height, tint, item.Alpha, item.Grey, rects);
-            var clip = new PixelRect(scissor.X, scissor.Y, scissor.Right, scissor.Bottom);
+            // a clip's edges lie on pixel boundaries and cut exactly: the occlusion map's margin (kept off a shape's
+            // soft edges) is not needed there, so it is given room for it
+            const float m = OcclusionMap.Margin;
+            var clip = new PixelRect(scissor.X - m, scissor.Y - m, scissor.Right + m, scissor.Bottom + m);
             for (int k = 0; k < n; k++) _occlusion.Add(i, rects[k].Intersect(clip));
         }
     }
