@@ -105,18 +105,25 @@ public sealed class UiStage : UiPanel
     /// <summary>Fills <paramref name="list"/> with every visible node in drawing order.</summary>
     public void CollectDrawList(UiDrawList list)
     {
+        Collect(list, hitsOnly: false);
+    }
+
+    private void Collect(UiDrawList list, bool hitsOnly)
+    {
         list.Clear();
         int order = GetLayerOrder(0);
         bool hidden = _hiddenLayers.Count > 0 && _hiddenLayers.Contains(0);
         for (int i = 0; i < ChildCount; i++)
-            Walk(list, ChildAt(i), Matrix3x2.Identity, 1f, false, UiColor.White, 0, order, hidden, true, false, default);
+            Walk(list, ChildAt(i), Matrix3x2.Identity, 1f, false, UiColor.White, 0, order, hidden, true, false, default, hitsOnly);
         list.SortByOrder();
     }
 
     /// <summary>The topmost node that takes a touch at a stage point, or null.</summary>
     public UiNode? HitTest(Vector2 stagePos)
     {
-        CollectDrawList(_hitList);
+        // Only what can take a touch is listed: untouchable subtrees (the board's blocks and balls) are
+        // skipped whole, and the touchable items keep their drawing order.
+        Collect(_hitList, hitsOnly: true);
         for (int i = _hitList.Count - 1; i >= 0; i--)
         {
             UiDrawItem item = _hitList[i];
@@ -131,13 +138,14 @@ public sealed class UiStage : UiPanel
 
     // the layer's order and whether it is hidden are looked up only where a node changes the layer
     private void Walk(UiDrawList list, UiNode node, in Matrix3x2 parentSpace, float alpha, bool grey, UiColor tint,
-        int layer, int order, bool hidden, bool touchable, bool hasClip, in UiRect clip)
+        int layer, int order, bool hidden, bool touchable, bool hasClip, in UiRect clip, bool hitsOnly)
     {
         if (!node.Visible || node.IsDisposed) return;
+        touchable &= node.Touchable;
+        if (hitsOnly && !touchable) return;
         Matrix3x2 world = node.LocalTransform * parentSpace;
         alpha *= node.Alpha;
         grey |= node.Grey;
-        touchable &= node.Touchable;
         if (node.RenderLayer >= 0 && node.RenderLayer != layer)
         {
             layer = node.RenderLayer;
@@ -161,6 +169,6 @@ public sealed class UiStage : UiPanel
         }
         Matrix3x2 childSpace = panel.ChildSpaceLocal * world;
         for (int i = 0; i < panel.ChildCount; i++)
-            Walk(list, panel.ChildAt(i), childSpace, alpha, grey, tint, layer, order, hidden, touchable, hasClip, childClip);
+            Walk(list, panel.ChildAt(i), childSpace, alpha, grey, tint, layer, order, hidden, touchable, hasClip, childClip, hitsOnly);
     }
 }
