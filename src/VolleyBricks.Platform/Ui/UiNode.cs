@@ -84,7 +84,18 @@ public abstract class UiNode
 
     public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
 
-    public bool Visible { get; set; } = true;
+    public bool Visible
+    {
+        get => _visible;
+        set
+        {
+            if (value == _visible) return;
+            _visible = value;
+            ParentPanel?.ChildShownChanged();
+        }
+    }
+
+    private bool _visible = true;
 
     /// <summary>False: neither this node nor anything inside it is hit by touches.</summary>
     public bool Touchable { get; set; } = true;

@@ -46,6 +46,29 @@ public class UiPanel : UiNode
 
     public UiNode ChildAt(int index) => _children[index];
 
+    // The visible children in drawing order, for the walks over the tree each frame: hidden nodes (a board
+    // keeps a thousand of them, pooled or switched off) are passed over without reading each one.
+    private readonly List<UiNode> _shown = new();
+    private bool _shownStale = true;
+
+    internal void ChildShownChanged() => _shownStale = true;
+
+    /// <summary>The children that are visible now, in drawing order (valid until the children change).</summary>
+    internal List<UiNode> ShownChildren
+    {
+        get
+        {
+            if (_shownStale)
+            {
+                _shown.Clear();
+                for (int i = 0; i < _children.Count; i++)
+                    if (_children[i].Visible) _shown.Add(_children[i]);
+                _shownStale = false;
+            }
+            return _shown;
+        }
+    }
+
     public int IndexOf(UiNode child) => _children.IndexOf(child);
 
     public void AddChild(UiNode child) => InsertChild(child, _children.Count);
@@ -63,6 +86,7 @@ public class UiPanel : UiNode
         index = Math.Clamp(index, 0, _children.Count);
         _children.Insert(index, child);
         child.ParentPanel = this;
+        _shownStale = true;
     }
 
     public void RemoveChild(UiNode child)
@@ -70,6 +94,7 @@ public class UiPanel : UiNode
         if (child.ParentPanel != this) return;
         _children.Remove(child);
         child.ParentPanel = null;
+        _shownStale = true;
     }
 
     public void RemoveChildren()
@@ -86,6 +111,7 @@ public class UiPanel : UiNode
         if (index == current) return;
         _children.RemoveAt(current);
         _children.Insert(index, child);
+        _shownStale = true;
     }
 
     /// <summary>A direct child by name (the first one when several share it).</summary>

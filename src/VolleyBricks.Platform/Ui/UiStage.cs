@@ -168,7 +168,8 @@ public sealed class UiStage : UiPanel
             hasClip = true;
         }
         Matrix3x2 childSpace = panel.ChildSpaceLocal * world;
-        for (int i = 0; i < panel.ChildCount; i++)
-            Walk(list, panel.ChildAt(i), childSpace, alpha, grey, tint, layer, order, hidden, touchable, hasClip, childClip, hitsOnly);
+        List<UiNode> shown = panel.ShownChildren;
+        for (int i = 0; i < shown.Count; i++)
+            Walk(list, shown[i], childSpace, alpha, grey, tint, layer, order, hidden, touchable, hasClip, childClip, hitsOnly);
     }
 }

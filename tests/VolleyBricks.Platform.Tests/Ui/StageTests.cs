@@ -126,6 +126,48 @@ public class StageTests
     }
 
     [Fact]
+    public void Draw_list_and_hits_follow_children_shown_hidden_moved_and_removed_at_once()
+    {
+        // the walk keeps each panel's visible children between frames: every change must show in the next list
+        var stage = new UiStage();
+        var row = new UiPanel { Name = "row" };
+        var a = new UiShape { Name = "a", Visible = false };
+        var b = new UiShape { Name = "b" };
+        var c = new UiShape { Name = "c" };
+        row.AddChild(a);
+        row.AddChild(b);
+        stage.AddChild(row);
+        var list = new UiDrawList();
+        string[] Names()
+        {
+            stage.CollectDrawList(list);
+            return list.Items.Select(i => i.Node.Name).ToArray();
+        }
+
+        Assert.Equal(new[] { "row", "b" }, Names());
+        a.Visible = true;
+        Assert.Equal(new[] { "row", "a", "b" }, Names());
+        row.AddChild(c);
+        Assert.Equal(new[] { "row", "a", "b", "c" }, Names());
+        row.SetChildIndex(c, 0);
+        Assert.Equal(new[] { "row", "c", "a", "b" }, Names());
+        b.Visible = false;
+        Assert.Equal(new[] { "row", "c", "a" }, Names());
+        a.RemoveFromParent();
+        Assert.Equal(new[] { "row", "c" }, Names());
+        c.Dispose();
+        Assert.Equal(new[] { "row" }, Names());
+
+        // a button shown again takes touches again
+        var button = new UiButton { Name = "button", Visible = false };
+        button.SetSize(50, 50);
+        stage.AddChild(button);
+        Assert.Null(stage.HitTest(new Vector2(10, 10)));
+        button.Visible = true;
+        Assert.Same(button, stage.HitTest(new Vector2(10, 10)));
+    }
+
+    [Fact]
     public void Sounds_follow_the_global_volume()
     {
         var stage = new UiStage();
