@@ -39,6 +39,8 @@ public sealed class ShapeBakes : IDisposable
     private readonly Dictionary<Key, Baked> _baked = new();
     private readonly List<(int X, int Y, int W, int H)> _placed = new();
     private Color[] _pixels = new Color[64 * 64];
+    private Color[]? _scratchPixels;
+    private RenderTargetBinding[] _saved = Array.Empty<RenderTargetBinding>();
     private readonly HashSet<Key> _asked = new();
     private readonly List<(Key Key, UiShapeStyle Style, int WidthPx, int HeightPx)> _pending = new();
     private RenderTarget2D? _scratch;
@@ -104,7 +106,7 @@ public sealed class ShapeBakes : IDisposable
     public void BakePending(ShapePainter painter)
     {
         if (_pending.Count == 0) return;
-        RenderTargetBinding[] saved = _device.GetRenderTargets();
+        RenderTargetBinding[] saved = SavedTargets();
         _scratch ??= new RenderTarget2D(_device, ScratchSize, ScratchSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _device.SetRenderTarget(_scratch);
         _device.Clear(Color.Transparent);
@@ -132,18 +134,31 @@ public sealed class ShapeBakes : IDisposable
         painter.Bakes = bakes;
         if (saved.Length == 0) _device.SetRenderTarget(null);
         else _device.SetRenderTargets(saved);
+        // the whole target is read back once into a kept array: reading a part makes a copy of the whole each time
+        if (_placed.Count > 0) _scratch.GetData(_scratchPixels ??= new Color[ScratchSize * ScratchSize]);
         for (int i = 0; i < _placed.Count; i++)
         {
             (int x, int y, int w, int h) = _placed[i];
             (Key key, _, int wPx, int hPx) = _pending[i];
             if (_pixels.Length < w * h) _pixels = new Color[w * h];
-            _scratch.GetData(0, new Microsoft.Xna.Framework.Rectangle(x, y, w, h), _pixels, 0, w * h);
+            for (int row = 0; row < h; row++)
+                Array.Copy(_scratchPixels!, (y + row) * ScratchSize + x, _pixels, row * w, w);
             _baked[key] = new Baked(_atlas.Add(w, h, _pixels), wPx, hPx, (w - wPx) / 2);
         }
         _placed.Clear();
         // a look too large for the scratch target is never baked
         if (done == 0) _pending.RemoveAt(0);
         else _pending.RemoveRange(0, done);
+    }
+
+    // The render targets set when baking starts, in an array kept while their number stays the same.
+    private RenderTargetBinding[] SavedTargets()
+    {
+        int n = _device.RenderTargetCount;
+        if (n == 0) return Array.Empty<RenderTargetBinding>();
+        if (_saved.Length != n) _saved = new RenderTargetBinding[n];
+        _device.GetRenderTargets(_saved);
+        return _saved;
     }
 
     private bool Place(int w, int h, out int x, out int y)

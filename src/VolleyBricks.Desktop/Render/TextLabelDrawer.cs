@@ -135,9 +135,11 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
     private ReadOnlySpan<GlyphQuad> LayoutNumber(ReadOnlySpan<char> text, int size, bool bold, TextColor color, UiTextAlign align,
         UiTextVAlign valign, float boxW, float boxH)
     {
+        // the strip is made even for a blank number: a label readied ahead of play with one (a pooled score
+        // text) has its size's strip before the first score it shows
+        DigitStrip strip = _engine.GetDigitStrip(size, bold);
         ReadOnlySpan<char> t = text.TrimEnd(' ');
         if (t.IsEmpty) return ReadOnlySpan<GlyphQuad>.Empty;
-        DigitStrip strip = _engine.GetDigitStrip(size, bold);
         if (_digitQuads.Length < t.Length) _digitQuads = new GlyphQuad[Math.Max(t.Length, _digitQuads.Length * 2)];
         float x = boxW <= 0 ? 0 : align switch { UiTextAlign.Center => boxW * 0.5f, UiTextAlign.Right => boxW, _ => 0 };
         TextAlign a = boxW <= 0 ? TextAlign.Left : ToAlign(align);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Progression;
@@ -94,6 +95,9 @@ public sealed class TaskMgr
         _Data = LoadData();
         _Status = LoadStatus();
         LoginResetOnlineTime();
+        // The title and description tables (ten languages) are built now rather than at the first
+        // leading-task pass, which falls in the middle of play.
+        RuntimeHelpers.RunClassConstructor(typeof(TaskTexts).TypeHandle);
     }
 
     private static TaskData[] LoadData()
