@@ -114,6 +114,39 @@ public sealed class BoardPlay
                + $" | score {score} volley {game.CtlIndex} rows {grid.MaxHeight}";
     }
 
+    /// <summary>
+    /// What <see cref="Fingerprint"/> shows, folded into one number without building the text, for callers
+    /// that compare many boards: equal boards give equal digests. The blocks are summed, so their order does
+    /// not count (as the text sorts them); the waiting rows count by row and place.
+    /// </summary>
+    public ulong Digest()
+    {
+        GameWnd game = Game;
+        BlockMgr grid = game.blocks;
+        ulong blocks = 0;
+        foreach (BlockBase b in grid.blocks_list)
+            blocks += Mix(((ulong)(uint)b.index << 40) ^ ((ulong)(uint)b._Type << 32) ^ (uint)b.GetCfgNum() ^ (b._Release ? 1UL << 63 : 0));
+        ulong waiting = 0;
+        foreach (KeyValuePair<int, List<BlockData>> row in grid._ModelMgr._BlockData)
+            for (int i = 0; i < row.Value.Count; i++)
+            {
+                BlockData d = row.Value[i];
+                waiting += Mix(Mix(((ulong)(uint)row.Key << 32) | (uint)i) ^ ((ulong)(uint)d._Index << 40) ^ ((ulong)(uint)d._Type << 32) ^ (uint)d._Num);
+            }
+        ulong h = Mix(blocks) ^ Mix(waiting + 1);
+        h = Mix(h ^ (uint)game.BallMgr.Count) ^ Mix(((ulong)BitConverter.SingleToUInt32Bits(game.endDot.X) << 32) | BitConverter.SingleToUInt32Bits(game.endDot.Y));
+        h = Mix(h ^ ((ulong)(uint)game.SubBallNum << 32) ^ (uint)(MyData.inst?._Lv_Score ?? 0));
+        return Mix(h ^ ((ulong)(uint)game.CtlIndex << 32) ^ (uint)grid.MaxHeight);
+    }
+
+    // A 64-bit finaliser: every input bit reaches every output bit.
+    private static ulong Mix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+
     /// <summary>The turn as it stands (while the player aims).</summary>
     public TurnSnapshot Capture() => Game.Capture();
 

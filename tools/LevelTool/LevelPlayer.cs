@@ -32,7 +32,7 @@ public sealed class LevelPlayer : IDisposable
     private readonly bool _descends;
 
     // The board each trial of the current volley ended on, by angle.
-    private readonly Dictionary<double, string> _trialBoards = new();
+    private readonly Dictionary<double, ulong> _trialBoards = new();
 
     public int Trials { get; private set; }
 
@@ -102,12 +102,11 @@ public sealed class LevelPlayer : IDisposable
                 break;
             }
             result.Turns = turn;
-            if (chosen is { } angle && _trialBoards.TryGetValue(angle, out string? trialBoard))
+            if (chosen is { } angle && _trialBoards.TryGetValue(angle, out ulong trialBoard))
             {
                 result.TriedVolleys++;
-                string real = _play.Fingerprint();
-                if (real == trialBoard) result.TrialMatches++;
-                else if (Verbose) Console.Error.WriteLine($"level {_level.Level} volley {turn}: the real volley ended elsewhere than its trial:\n  {trialBoard}\n  {real}");
+                if (_play.Digest() == trialBoard) result.TrialMatches++;
+                else if (Verbose) Console.Error.WriteLine($"level {_level.Level} volley {turn}: the real volley ended elsewhere than its trial, on\n  {_play.Fingerprint()}");
             }
             if (_level.Tutorial && turn == 1)
             {
@@ -254,7 +253,7 @@ public sealed class LevelPlayer : IDisposable
         if (_play.Fire(Dir(deg), steps: 2) && RunToTurnEnd())
         {
             value = Value(before, BoardView.Read(_game, _descends));
-            _trialBoards[deg] = _play.Fingerprint();
+            _trialBoards[deg] = _play.Digest();
         }
         _play.Restore(turn);
         if (_host.Stage.IgnoreTouches) _interrupted = true;

@@ -20,12 +20,15 @@ public static class LevelSet
         return levels;
     }
 
-    /// <summary>One level of the set with its budget scaled by <paramref name="scale"/> (the tutorials are fixed).</summary>
-    public static AuthoredLevel BuildOne(int level, int count, int seed, double scale)
+    /// <summary>
+    /// One level of the set with its budget scaled by <paramref name="scale"/> (the tutorials are fixed).
+    /// <paramref name="plans"/> is the planner's whole set, planned once: every level's picture depends on
+    /// the levels before it.
+    /// </summary>
+    public static AuthoredLevel BuildOne(IReadOnlyList<LevelPlan> plans, int level, int seed, double scale)
     {
         if (level <= 3) return Tutorials.All().ElementAt(level - 1);
-        var plan = LevelPlanner.Plan(count, seed)[level - Curve.FirstDescending];
-        return LevelAuthor.Author(plan, scale, seed);
+        return LevelAuthor.Author(plans[level - Curve.FirstDescending], scale, seed);
     }
 
     /// <summary>What the game relies on: every level reads whole, numbers fit, and the tutorials stand on the board.</summary>

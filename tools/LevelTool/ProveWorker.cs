@@ -7,9 +7,10 @@ namespace VolleyBricks.Tools.LevelTool;
 /// One level's work. <see cref="Prove"/> plays level N once; <see cref="TuneLevel"/> searches the budget scale at
 /// which the prover needs the level's target share of volleys. Every game is a session of its own, so the
 /// prover runs levels side by side on threads of one process. "worker N" and "tuneworker N" do the same for
-/// one level and print "RESULT" or "TUNE" and the result as JSON.
+/// one level and print "RESULT" or "TUNE" and the result as JSON. The set is planned once for all the levels
+/// a worker plays.
 /// </summary>
-public static class ProveWorker
+public sealed class ProveWorker
 {
     /// <summary>Volleys a tutorial may take (it never moves down, so it cannot be lost).</summary>
     public const int TutorialTurns = 40;
@@ -20,33 +21,46 @@ public static class ProveWorker
     /// <summary>Plays a scale search may take for one level.</summary>
     private const int MaxSearchPlays = 5;
 
+    private readonly Options _opts;
+    private readonly Tuning _tuning;
+    private readonly List<LevelPlan> _plans;
+
+    public ProveWorker(Options opts, Tuning tuning)
+    {
+        _opts = opts;
+        _tuning = tuning;
+        _plans = LevelPlanner.Plan(opts.Count, opts.Seed);
+    }
+
     public static int Run(Options opts, int level)
     {
         LevelPlayer.Verbose = Environment.GetEnvironmentVariable("LEVELTOOL_VERBOSE") == "1";
-        Console.WriteLine("RESULT " + JsonSerializer.Serialize(Prove(opts, level, Tuning.Load(Paths.TuningFile))));
+        Console.WriteLine("RESULT " + JsonSerializer.Serialize(new ProveWorker(opts, Tuning.Load(Paths.TuningFile)).Prove(level)));
         return 0;
     }
 
     public static int Tune(Options opts, int level)
     {
-        Console.WriteLine("TUNE " + JsonSerializer.Serialize(TuneLevel(opts, level, Tuning.Load(Paths.TuningFile))));
+        Console.WriteLine("TUNE " + JsonSerializer.Serialize(new ProveWorker(opts, Tuning.Load(Paths.TuningFile)).TuneLevel(level)));
         return 0;
     }
 
     /// <summary>Plays level <paramref name="level"/> once at its tuned scale.</summary>
-    public static ProveResult Prove(Options opts, int level, Tuning tuning) =>
-        Play(level, opts, opts.Scale ?? tuning.ScaleOf(level), opts.Casual);
+    public ProveResult Prove(int level) => Play(level, _opts.Scale ?? _tuning.ScaleOf(level), _opts.Casual);
 
     /// <summary>The result at the largest scale that keeps level <paramref name="level"/> within its target.</summary>
-    public static ProveResult TuneLevel(Options opts, int level, Tuning tuning)
+    public ProveResult TuneLevel(int level)
     {
-        double start = opts.Scale ?? tuning.ScaleOf(level);
-        return level <= 3 ? Play(level, opts, 1) : Search(level, opts, start);
+        double start = _opts.Scale ?? _tuning.ScaleOf(level);
+        return level <= 3 ? Play(level, 1) : Search(level, start);
     }
 
-    private static ProveResult Play(int level, Options opts, double scale, bool casual = false)
+    private AuthoredLevel Build(int level, double scale) => LevelSet.BuildOne(_plans, level, _opts.Seed, scale);
+
+    private ProveResult Play(int level, double scale, bool casual = false)
     {
-        var l = PlayableLevel.Of(LevelSet.BuildOne(level, opts.Count, opts.Seed, scale));
+        var opts = _opts;
+        var l = PlayableLevel.Of(Build(level, scale));
         int maxTurns = l.Tutorial ? TutorialTurns : l.TurnsAllowed + 4;
         ProveResult r = LevelPlayer.Play(l, maxTurns, casual, opts.RoughSeed);
         r.Hash = Report.Hash(l);
@@ -59,15 +73,15 @@ public static class ProveWorker
     /// a level needs grow about in proportion to its hit points, so each play's count of volleys predicts the
     /// next scale to try; the search keeps the largest scale that met the target.
     /// </summary>
-    private static ProveResult Search(int level, Options opts, double start)
+    private ProveResult Search(int level, double start)
     {
-        var first = LevelSet.BuildOne(level, opts.Count, opts.Seed, start);
+        var first = Build(level, start);
         int target = Curve.TargetTurns(level, first.TurnsAllowed);
         var seen = new Dictionary<string, ProveResult>();
         ProveResult At(double s)
         {
-            string hash = Report.Hash(LevelSet.BuildOne(level, opts.Count, opts.Seed, s));
-            if (!seen.TryGetValue(hash, out var r)) seen[hash] = r = Play(level, opts, s);
+            string hash = Report.Hash(Build(level, s));
+            if (!seen.TryGetValue(hash, out var r)) seen[hash] = r = Play(level, s);
             return new ProveResult
             {
                 Level = r.Level, Cleared = r.Cleared, Turns = r.Turns, TurnsAllowed = r.TurnsAllowed, Stars = r.Stars, Score = r.Score,

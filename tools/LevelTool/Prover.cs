@@ -18,7 +18,8 @@ public static class Prover
         var which = Range(range, levels.Count);
         var clock = Stopwatch.StartNew();
         var tuning = Tuning.Load(Paths.TuningFile);
-        var found = RunAll(opts, which, opts.Casual ? "rough player" : "proving", level => ProveWorker.Prove(opts, level, tuning));
+        var worker = new ProveWorker(opts, tuning);
+        var found = RunAll(opts, which, opts.Casual ? "rough player" : "proving", worker.Prove);
         if (opts.Casual)
         {
             // The first rough run sets the star marks; a run with other random aims measures them.
@@ -46,6 +47,7 @@ public static class Prover
         int failed = found.Count(r => !r.Cleared);
         Console.WriteLine($"{found.Count - failed} of {found.Count} levels cleared in {clock.Elapsed.TotalSeconds:0} s");
         Console.WriteLine($"trial == real on {found.Sum(r => r.TrialMatches)} of {found.Sum(r => r.TriedVolleys)} volleys chosen by trials");
+        Console.WriteLine($"GC: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections, paused {GC.GetTotalPauseDuration().TotalSeconds:0.0} s, {GC.GetTotalAllocatedBytes() / 1e9:0.0} GB allocated");
         foreach (var r in found.Where(r => !r.Cleared)) Console.WriteLine($"level {r.Level}: {r.Note}");
         return failed == 0 ? 0 : 1;
     }
@@ -61,7 +63,8 @@ public static class Prover
         var which = Range(range, count);
         var clock = Stopwatch.StartNew();
         var before = Tuning.Load(Paths.TuningFile);
-        foreach (var r in RunAll(opts, which, "tuning", level => ProveWorker.TuneLevel(opts, level, before)))
+        var worker = new ProveWorker(opts, before);
+        foreach (var r in RunAll(opts, which, "tuning", worker.TuneLevel))
         {
             if (r.Level > 3) tuning.Scales[r.Level] = Math.Round(r.Scale, 5);
             Console.WriteLine($"level {r.Level}: scale {r.Scale:0.###}, {(r.Cleared ? "cleared in " + r.Turns : "NOT cleared")} / {r.TurnsAllowed} ({r.Note})");

@@ -231,15 +231,31 @@ public class Ball : Circle, IPool
     }
 
     /// <summary>The player's chosen skin; its size gives the radius.</summary>
+    // The skin picture and radius the ball's component shows.
+    private string? _shownIcon;
+    private int _shownRadius = -1;
+
     public void SetBallType()
     {
         MyData? data = MyData.inst;
         int index = data?.curBallIndex ?? MyData._DefultBallIndex;
         radius = SkinDiameter(index) / 2;
         if (box == null) return;
-        box.Icon = data != null && data.ballType.Length > 0 ? data.ballType : UiRoot.ItemUrl(MyData.GetBallName(index));
-        box.SetSize(2 * radius, 2 * radius);
-        if (box.Find("icon") is { } icon) icon.SetSize(2 * radius, 2 * radius);
+        // Balls are set again every time the pool hands them out or a turn is taken back: the picture and
+        // its size change only with the skin.
+        string icon = data != null && data.ballType.Length > 0 ? data.ballType : UiRoot.ItemUrl(MyData.GetBallName(index));
+        bool newIcon = icon != _shownIcon;
+        if (newIcon)
+        {
+            box.Icon = icon;
+            _shownIcon = icon;
+        }
+        if (newIcon || radius != _shownRadius)
+        {
+            box.SetSize(2 * radius, 2 * radius);
+            if (box.Find("icon") is { } iconNode) iconNode.SetSize(2 * radius, 2 * radius);
+            _shownRadius = radius;
+        }
         if (_TaoTaoBuff > 0 && _Taotaobuff != null) PlaceRing(_Taotaobuff, 2 * radius + 10);
         if (__atknum == 2 && _Wudi != null) PlaceRing(_Wudi, 2 * radius);
     }

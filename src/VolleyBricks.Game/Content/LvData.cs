@@ -218,10 +218,17 @@ public sealed class LvData
     }
 
     /// <summary>Reads a level-pack text: its "target" levels; false with the reason when it cannot be used.</summary>
-    public static bool TryParseLevels(string? str, out LvUnit[] levels, out string? error)
+    public static bool TryParseLevels(string? str, out LvUnit[] levels, out string? error) =>
+        Levels(TryParse(str, out ArrayWrap<LvUnit>? wrap, out error) ? wrap : null, out levels, ref error);
+
+    /// <summary>Reads a level pack's UTF-8 JSON, as <see cref="TryParseLevels(string?, out LvUnit[], out string?)"/> reads its text.</summary>
+    public static bool TryParseLevels(ReadOnlySpan<byte> utf8, out LvUnit[] levels, out string? error) =>
+        Levels(TryParse(utf8, out ArrayWrap<LvUnit>? wrap, out error) ? wrap : null, out levels, ref error);
+
+    private static bool Levels(ArrayWrap<LvUnit>? wrap, out LvUnit[] levels, ref string? error)
     {
         levels = Array.Empty<LvUnit>();
-        if (!TryParse(str, out ArrayWrap<LvUnit>? wrap, out error)) return false;
+        if (wrap == null) return false;
         var list = wrap.ToList();
         if (list.Length == 0)
         {
@@ -235,10 +242,17 @@ public sealed class LvData
     }
 
     /// <summary>Reads a ball-pack text: its "target" counts; false with the reason when it cannot be used.</summary>
-    public static bool TryParseBalls(string? str, out byte[] balls, out string? error)
+    public static bool TryParseBalls(string? str, out byte[] balls, out string? error) =>
+        Balls(TryParse(str, out ArrayWrap<byte>? wrap, out error) ? wrap : null, out balls, ref error);
+
+    /// <summary>Reads a ball pack's UTF-8 JSON, as <see cref="TryParseBalls(string?, out byte[], out string?)"/> reads its text.</summary>
+    public static bool TryParseBalls(ReadOnlySpan<byte> utf8, out byte[] balls, out string? error) =>
+        Balls(TryParse(utf8, out ArrayWrap<byte>? wrap, out error) ? wrap : null, out balls, ref error);
+
+    private static bool Balls(ArrayWrap<byte>? wrap, out byte[] balls, ref string? error)
     {
         balls = Array.Empty<byte>();
-        if (!TryParse(str, out ArrayWrap<byte>? wrap, out error)) return false;
+        if (wrap == null) return false;
         byte[] list = wrap.ToList();
         if (list.Length == 0)
         {
@@ -255,17 +269,24 @@ public sealed class LvData
     /// <summary>The text of a ball pack holding <paramref name="balls"/>.</summary>
     public static string BallsToJson(byte[] balls) => JsonUtil.ToJson(new ArrayWrap<byte>(balls));
 
-    private static bool TryParse<T>(string? str, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? value, out string? error) where T : class
+    private static bool TryParse<T>(string? str, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? value, out string? error) where T : class =>
+        Read(str ?? "", default, out value, out error);
+
+    private static bool TryParse<T>(ReadOnlySpan<byte> utf8, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? value, out string? error) where T : class =>
+        Read(null, utf8.StartsWith("\uFEFF"u8) ? utf8[3..] : utf8, out value, out error);
+
+    /// <summary>Reads the text <paramref name="str"/>, or when it is null the UTF-8 JSON <paramref name="utf8"/>.</summary>
+    private static bool Read<T>(string? str, ReadOnlySpan<byte> utf8, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? value, out string? error) where T : class
     {
         value = null;
-        if (string.IsNullOrWhiteSpace(str))
+        if (str != null ? string.IsNullOrWhiteSpace(str) : utf8.Trim(" \t\r\n"u8).IsEmpty)
         {
             error = "the text is empty";
             return false;
         }
         try
         {
-            value = JsonSerializer.Deserialize<T>(str, JsonUtil.Options);
+            value = str != null ? JsonSerializer.Deserialize<T>(str, JsonUtil.Options) : JsonSerializer.Deserialize<T>(utf8, JsonUtil.Options);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -289,10 +310,13 @@ public sealed class LvData
             else Core.Log.Error("built-in level set " + BuiltInLvPath + " does not load (" + error + ")");
         }
         var balls = ReadBuiltIn(BuiltInBallPath);
-        if (balls != null) SetBallNum(balls, BuiltInBallPath);
+        if (balls == null) return;
+        if (TryParseBalls(balls, out byte[] counts, out string? ballError)) ballNum = counts;
+        else Core.Log.Error("ball pack " + BuiltInBallPath + " does not load (" + ballError + "); keeping the " + ballNum.Length.ToString(CultureInfo.InvariantCulture) + " counts loaded");
     }
 
-    private static string? ReadBuiltIn(string path)
+    /// <summary>A built-in pack's UTF-8 JSON (parsed as it is: a thousand levels are read at every start).</summary>
+    private static byte[]? ReadBuiltIn(string path)
     {
         using var s = Core.Assets.OpenRead(path);
         if (s == null)
@@ -300,7 +324,7 @@ public sealed class LvData
             Core.Log.Error("built-in pack " + path + " is missing");
             return null;
         }
-        string? text = LvPack.ReadText(s, out string? error);
+        byte[]? text = LvPack.ReadUtf8(s, out string? error);
         if (text == null) Core.Log.Error("built-in pack " + path + ": " + error);
         return text;
     }

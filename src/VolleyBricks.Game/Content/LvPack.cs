@@ -17,6 +17,18 @@ public static class LvPack
     /// <summary>The text of the pack's first text asset, or null with the reason.</summary>
     public static string? ReadText(Stream stream, out string? error)
     {
+        byte[]? text = ReadUtf8(stream, out error);
+        if (text == null) return null;
+        using var reader = new StreamReader(new MemoryStream(text), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// The bytes of the pack's first text asset as stored (UTF-8 JSON, as the level tool writes it), or null
+    /// with the reason: the game parses its built-in packs from these without a text copy.
+    /// </summary>
+    public static byte[]? ReadUtf8(Stream stream, out string? error)
+    {
         try
         {
             using var zip = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: true);
@@ -30,15 +42,14 @@ public static class LvPack
                 }
                 using var s = entry.Open();
                 // The size in the archive's header may lie: the reading stops at the limit either way.
-                byte[] text = ReadAtMost(s, MaxTextBytes + 1);
+                byte[] text = ReadAtMost(s, MaxTextBytes + 1, entry.Length);
                 if (text.Length > MaxTextBytes)
                 {
                     error = "the pack's text unpacks to more than the " + MaxTextBytes + " bytes allowed";
                     return null;
                 }
-                using var reader = new StreamReader(new MemoryStream(text), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
                 error = null;
-                return reader.ReadToEnd();
+                return text;
             }
             error = "the pack holds no text asset";
             return null;
@@ -53,9 +64,10 @@ public static class LvPack
     /// <summary>Largest text a pack may unpack to (the level pack of a thousand levels is well under 1 MB).</summary>
     public const int MaxTextBytes = 32 << 20;
 
-    private static byte[] ReadAtMost(Stream s, int limit)
+    private static byte[] ReadAtMost(Stream s, int limit, long expected)
     {
-        using var m = new MemoryStream();
+        // Room for the size the header gives (within the limit), so the text is not copied as it grows.
+        using var m = new MemoryStream((int)Math.Clamp(expected + 1, 0, limit));
         byte[] buffer = new byte[81920];
         int n;
         while (m.Length < limit && (n = s.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - m.Length))) > 0) m.Write(buffer, 0, n);

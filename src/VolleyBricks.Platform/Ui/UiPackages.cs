@@ -54,7 +54,7 @@ public sealed class UiPackages
         JsonElement root;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(file), UiJson.Options);
+            using JsonDocument doc = ReadJson(file);
             root = doc.RootElement.Clone();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -136,11 +136,23 @@ public sealed class UiPackages
         return true;
     }
 
+    /// <summary>
+    /// A package file parsed from its UTF-8 bytes as they are (a byte-order mark skipped): a megabyte of
+    /// components is read at every start, and a text copy of it would only be thrown away.
+    /// </summary>
+    private static JsonDocument ReadJson(string file)
+    {
+        byte[] bytes = File.ReadAllBytes(file);
+        ReadOnlyMemory<byte> json = bytes;
+        if (bytes.AsSpan().StartsWith("\uFEFF"u8)) json = json[3..];
+        return JsonDocument.Parse(json, UiJson.Options);
+    }
+
     private static void LoadComponentFile(UiPackage pkg, string file)
     {
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(file), UiJson.Options);
+            using JsonDocument doc = ReadJson(file);
             JsonElement def = doc.RootElement.Clone();
             if (def.ValueKind != JsonValueKind.Object)
             {

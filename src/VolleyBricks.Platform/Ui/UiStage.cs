@@ -105,16 +105,23 @@ public sealed class UiStage : UiPanel
     /// <summary>Fills <paramref name="list"/> with every visible node in drawing order.</summary>
     public void CollectDrawList(UiDrawList list)
     {
+        Collect(list, hitsOnly: false);
+    }
+
+    private void Collect(UiDrawList list, bool hitsOnly)
+    {
         list.Clear();
         for (int i = 0; i < ChildCount; i++)
-            Walk(list, ChildAt(i), Matrix3x2.Identity, 1f, false, UiColor.White, 0, true, false, default);
+            Walk(list, ChildAt(i), Matrix3x2.Identity, 1f, false, UiColor.White, 0, true, false, default, hitsOnly);
         list.SortByOrder();
     }
 
     /// <summary>The topmost node that takes a touch at a stage point, or null.</summary>
     public UiNode? HitTest(Vector2 stagePos)
     {
-        CollectDrawList(_hitList);
+        // Only what can take a touch is listed: untouchable subtrees (the board's blocks and balls) are
+        // skipped whole, and the touchable items keep their drawing order.
+        Collect(_hitList, hitsOnly: true);
         for (int i = _hitList.Count - 1; i >= 0; i--)
         {
             UiDrawItem item = _hitList[i];
@@ -128,13 +135,14 @@ public sealed class UiStage : UiPanel
     }
 
     private void Walk(UiDrawList list, UiNode node, Matrix3x2 parentSpace, float alpha, bool grey, UiColor tint,
-        int layer, bool touchable, bool hasClip, UiRect clip)
+        int layer, bool touchable, bool hasClip, UiRect clip, bool hitsOnly)
     {
         if (!node.Visible || node.IsDisposed) return;
+        touchable &= node.Touchable;
+        if (hitsOnly && !touchable) return;
         Matrix3x2 world = node.LocalTransform * parentSpace;
         alpha *= node.Alpha;
         grey |= node.Grey;
-        touchable &= node.Touchable;
         if (node.RenderLayer >= 0) layer = node.RenderLayer;
         if (node is UiPanel panelTint)
         {
@@ -153,6 +161,6 @@ public sealed class UiStage : UiPanel
         }
         Matrix3x2 childSpace = panel.ChildSpaceLocal * world;
         for (int i = 0; i < panel.ChildCount; i++)
-            Walk(list, panel.ChildAt(i), childSpace, alpha, grey, tint, layer, touchable, hasClip, clip);
+            Walk(list, panel.ChildAt(i), childSpace, alpha, grey, tint, layer, touchable, hasClip, clip, hitsOnly);
     }
 }

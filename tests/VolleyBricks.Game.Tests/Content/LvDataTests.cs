@@ -112,6 +112,34 @@ public class LvDataTests
         });
     }
 
+    public static TheoryData<string> PackTexts => new()
+    {
+        LevelsJson(Worked, Square(4)),
+        "",
+        " \r\n\t",
+        "null",
+        "{\"target\":[{\"LvNum\":[1],\"LvType\":[1]},",
+        "{\"target\":[{\"LvNum\":[300],\"LvType\":[1]}]}",
+        "{\"target\":[]}",
+    };
+
+    /// <summary>The built-in packs are parsed from their bytes, downloaded ones from their text: both read alike.</summary>
+    [Theory]
+    [MemberData(nameof(PackTexts))]
+    public void A_pack_reads_the_same_from_its_bytes_with_or_without_a_byte_order_mark_as_from_its_text(string text)
+    {
+        bool fromText = LvData.TryParseLevels(text, out LvUnit[] expected, out string? textError);
+        byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(text);
+        foreach (byte[] bytes in new[] { utf8, [0xEF, 0xBB, 0xBF, .. utf8] })
+        {
+            bool fromBytes = LvData.TryParseLevels(bytes, out LvUnit[] levels, out string? error);
+            Assert.Equal((fromText, textError), (fromBytes, error));
+            Assert.Equal(LvData.LevelsToJson(expected), LvData.LevelsToJson(levels));
+        }
+        Assert.True(LvData.TryParseBalls("{\"target\":[40,41]}"u8, out byte[] balls, out _));
+        Assert.Equal(new byte[] { 40, 41 }, balls);
+    }
+
     [Fact]
     public void UpdateLv_replaces_the_levels_only_with_a_pack_that_reads()
     {

@@ -55,18 +55,24 @@ public class TurnSnapshotTests
         Assert.True(t.Fire(new Vector2(-x, -1)));
         Assert.True(t.RunVolley());
         string start = Turn(t);
+        ulong startDigest = t.Play.Digest();
         TurnSnapshot snapshot = t.Game.Capture();
 
         Assert.True(t.Fire(dir));
         Assert.True(t.RunVolley());
         string first = Turn(t);
+        ulong firstDigest = t.Play.Digest();
         Assert.NotEqual(start, first);
+        Assert.NotEqual(startDigest, firstDigest);
 
         t.Game.Restore(snapshot);
         Assert.Equal(start, Turn(t));
+        Assert.Equal(startDigest, t.Play.Digest());
         Assert.True(t.Fire(dir));
         Assert.True(t.RunVolley());
         Assert.Equal(first, Turn(t));
+        // The level tool compares trial and real volleys by digest: it follows the board as the text does.
+        Assert.Equal(firstDigest, t.Play.Digest());
     }
 
     [Fact]
