@@ -1,0 +1,36 @@
+using System.Numerics;
+using VolleyBricks.Game.Testing;
+
+namespace VolleyBricks.Game.Tests;
+
+public class SteadyPlayAllocationTests
+{
+    // Rows 2 to 9 full, weak at the bottom and stronger upwards: blocks break all through a long volley.
+    private static void BreakingRows(GameWnd game)
+    {
+        for (int y = 2; y <= GameLayout.MaxVis; y++)
+            for (int x = 0; x < GameLayout.row; x++)
+            {
+                int k = y - 1;
+                game.AddData(y, (ushort)GameLayout.GetIndex(x, y), BlockType.ZfxBlock, 3 * k * k + x);
+            }
+    }
+
+    [Fact]
+    public void A_volley_of_many_balls_breaking_blocks_allocates_nothing_per_frame()
+    {
+        using var table = new PlayTable(balls: 400, fill: BreakingRows);
+        Assert.True(table.Fire(new Vector2(0.3f, -1)), "the board did not take the aim");
+        // every ball out and the first breaks (their score texts, effects, sounds and tweens) behind
+        table.Host.AdvanceFrames(240);
+        int before = table.Grid.blocks_list.Count;
+        Assert.True(table.Balls.Count > 300, "the volley ended early");
+
+        long least = Allocations.LeastPerWindow(() => table.Host.AdvanceFrames(60), windows: 4);
+
+        int broken = before - table.Grid.blocks_list.Count;
+        Assert.True(broken > 0, "no block broke while it was measured");
+        Assert.False(table.Game.CanCtl, "the volley was over before the measure ended");
+        Assert.Equal(0, least);
+    }
+}
