@@ -10,7 +10,8 @@ namespace VolleyBricks.Desktop;
 /// font fallback, wrapping and alignment by the engine), its glyph quads sent through the canvas batch
 /// under the label's transform, after its shadow and outline. Numbers (text made only of digits, signs
 /// and separators) use the engine's digit strip instead: no shaping and no cache entry; they are read from
-/// the label's characters as they are now, so text buffers the game rewrites in place need no string.
+/// the label's characters as they are now, so text buffers the game rewrites in place need no string. So
+/// does the number ending such a buffer's line of words (a task's progress), after the words' cached layout.
 /// </summary>
 public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
 {
@@ -25,6 +26,7 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
     private readonly ShapeAtlas _shapes;
     private readonly OutlineMasks _outlines;
     private GlyphQuad[] _digitQuads = new GlyphQuad[32];
+    private GlyphQuad[] _tailQuads = new GlyphQuad[64];
 
     /// <param name="shapes">The renderer's shape atlas, whose first page keeps room for the first glyph page.</param>
     public TextLabelDrawer(GraphicsDevice device, TextEngine engine, ShapeAtlas shapes)
@@ -75,9 +77,16 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
                 Wrap = label.Wrap,
                 LineSpacing = label.LineSpacing * s,
             };
-            string text = label.Text;
-            TextLayout layout = rich ? _engine.LayoutRich(text, style) : _engine.Layout(text, style);
-            quads = layout.Glyphs;
+            // words and a number the game rewrites in place ("Broken bricks 23/500"): the words' layout and
+            // the digit strip
+            int tail = rich || label.TextBuffer == null ? -1 : _engine.LayoutNumberTail(label.TextSpan, style, ref _tailQuads);
+            if (tail >= 0) quads = _tailQuads.AsSpan(0, tail);
+            else
+            {
+                string text = label.Text;
+                TextLayout layout = rich ? _engine.LayoutRich(text, style) : _engine.Layout(text, style);
+                quads = layout.Glyphs;
+            }
             ShapedLabels++;
         }
         if (quads.IsEmpty) return;

@@ -20,16 +20,25 @@ public class SteadyPlayAllocationTests
     public void A_volley_of_many_balls_breaking_blocks_allocates_nothing_per_frame()
     {
         using var table = new PlayTable(balls: 400, fill: BreakingRows);
+        // the bricks task leads, so the task line moves on with every break
+        TaskMgr tasks = TaskMgr.inst!;
+        foreach (TaskData d in tasks._Data.Where(d => d.bType == TaskType.AtkBox && d.IsDaily == 0))
+            tasks.GetStatus(d._ID)._Parms = d.IntParams - 300;
+        tasks.FirstTask();
         Assert.True(table.Fire(new Vector2(0.3f, -1)), "the board did not take the aim");
         // every ball out and the first breaks (their score texts, effects, sounds and tweens) behind
         table.Host.AdvanceFrames(240);
         int before = table.Grid.blocks_list.Count;
+        string lineBefore = table.Game.View.libao_btn.Title.TrimEnd();
+        Assert.StartsWith("Broken bricks ", lineBefore);
         Assert.True(table.Balls.Count > 300, "the volley ended early");
 
         long least = Allocations.LeastPerWindow(() => table.Host.AdvanceFrames(60), windows: 4);
 
         int broken = before - table.Grid.blocks_list.Count;
         Assert.True(broken > 0, "no block broke while it was measured");
+        Assert.NotEqual(lineBefore, table.Game.View.libao_btn.Title.TrimEnd());
+        Assert.Equal(TaskMgr.GetTitle(), table.Game.View.libao_btn.Title.TrimEnd());
         Assert.False(table.Game.CanCtl, "the volley was over before the measure ended");
         Assert.Equal(0, least);
     }
