@@ -146,6 +146,8 @@ public sealed class TextEngine : IDisposable
         if (quads.Length < hq.Length + number.Length) quads = new GlyphQuad[Math.Max(hq.Length + number.Length, quads.Length * 2)];
         for (int i = 0; i < hq.Length; i++) quads[i] = hq[i] with { X = hq[i].X + lineX };
         int n = strip.Layout(number, h.Width, h.Top, TextAlign.Left, style.Color, quads.AsSpan(hq.Length));
+        // the strip's glyphs made room by starting a full atlas over: the words' places are gone with it
+        if (h.AtlasGeneration != Atlas.Generation) return -1;
         for (int i = hq.Length; i < hq.Length + n; i++) quads[i] = quads[i] with { X = quads[i].X + lineX };
         return hq.Length + n;
     }
