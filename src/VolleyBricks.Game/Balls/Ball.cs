@@ -11,7 +11,7 @@ namespace VolleyBricks.Game.Balls;
 /// sub-steps of at most half its radius so it cannot pass through a block between two tests. It only
 /// looks at the 3 x 3 cells around its own cell and the walls beside that cell.
 /// </summary>
-public class Ball : Circle, IPool
+public sealed class Ball : Circle, IPool
 {
     /// <summary>Where a parked ball's component waits.</summary>
     public static readonly Vector2 ParkPos = new(-5000, -5000);
