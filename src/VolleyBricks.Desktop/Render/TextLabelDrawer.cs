@@ -49,11 +49,48 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
 
     public void Draw(UiLabel label, in Matrix3x2 toPixels, float pixelsPerUnit, UiColor tint, float alpha, bool grey, ShapePainter painter)
     {
+        ReadOnlySpan<GlyphQuad> quads = Quads(label, pixelsPerUnit, out float s);
+        if (quads.IsEmpty) return;
+        // glyphs made by this layout reach the GPU before the batch draws them
+        _pages.Upload();
+
+        painter.SetTransform(toPixels);
+        float inv = 1f / s;
+        if (label.ShadowColor.A > 0)
+            Emit(painter, quads, label.ShadowOffset.X, label.ShadowOffset.Y, inv, label.ShadowColor, tint, alpha, grey);
+        if (label.OutlineWidth > 0 && label.OutlineColor.A > 0)
+            EmitOutline(painter, quads, label.OutlineWidth * s, inv, label.OutlineColor, tint, alpha, grey);
+        Emit(painter, quads, 0, 0, inv, null, tint, alpha, grey);
+    }
+
+    /// <summary>Makes what drawing <paramref name="label"/> takes (its layout, its glyphs on the GPU, their outline masks) without drawing it.</summary>
+    public void Prepare(UiLabel label, float pixelsPerUnit)
+    {
+        if (label.TextSpan.Length == 0) return;
+        // readying is not drawing: the counts stay as they were
+        long digits = DigitLabels, shaped = ShapedLabels;
+        ReadOnlySpan<GlyphQuad> quads = Quads(label, pixelsPerUnit, out float s);
+        DigitLabels = digits;
+        ShapedLabels = shaped;
+        if (quads.IsEmpty) return;
+        _pages.Upload();
+        if (label.OutlineWidth <= 0 || label.OutlineColor.A == 0) return;
+        foreach (GlyphQuad q in quads)
+        {
+            byte opacity = (byte)((label.OutlineColor.A * q.Color.A + 127) / 255);
+            if (q.HasInk && q.Page < _pages.Count && opacity > 0)
+                _outlines.Get(q.Page, q.SrcX, q.SrcY, q.Width, q.Height, label.OutlineWidth * s, opacity);
+        }
+    }
+
+    // The label's glyphs laid out at its drawn size in pixels; s is layout pixels per unit of the label.
+    private ReadOnlySpan<GlyphQuad> Quads(UiLabel label, float pixelsPerUnit, out float s)
+    {
         // a text that would run past its box is drawn at the smaller size the label fitted it to
         float fontSize = label.DrawFontSize;
         int size = Math.Max(1, (int)MathF.Round(fontSize * pixelsPerUnit));
         // layout pixels per unit of the label's own coordinates
-        float s = size / fontSize;
+        s = size / fontSize;
         float boxW = label.AutoSize && !label.Wrap ? 0 : label.Width * s;
         float boxH = label.AutoSize ? 0 : label.Height * s;
         bool rich = label is UiRichLabel;
@@ -89,17 +126,7 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
             }
             ShapedLabels++;
         }
-        if (quads.IsEmpty) return;
-        // glyphs made by this layout reach the GPU before the batch draws them
-        _pages.Upload();
-
-        painter.SetTransform(toPixels);
-        float inv = 1f / s;
-        if (label.ShadowColor.A > 0)
-            Emit(painter, quads, label.ShadowOffset.X, label.ShadowOffset.Y, inv, label.ShadowColor, tint, alpha, grey);
-        if (label.OutlineWidth > 0 && label.OutlineColor.A > 0)
-            EmitOutline(painter, quads, label.OutlineWidth * s, inv, label.OutlineColor, tint, alpha, grey);
-        Emit(painter, quads, 0, 0, inv, null, tint, alpha, grey);
+        return quads;
     }
 
     private void Emit(ShapePainter painter, ReadOnlySpan<GlyphQuad> quads, float dx, float dy, float inv, UiColor? colour,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VolleyBricks.Game.Testing;
+using VolleyBricks.Platform.Ui;
 
 namespace VolleyBricks.Game.Tests;
 
@@ -41,5 +42,26 @@ public class SteadyPlayAllocationTests
         Assert.Equal(TaskMgr.GetTitle(), table.Game.View.libao_btn.Title.TrimEnd());
         Assert.False(table.Game.CanCtl, "the volley was over before the measure ended");
         Assert.Equal(0, least);
+    }
+
+    [Fact]
+    public void A_board_start_readies_the_hidden_praise_texts_for_the_host_that_draws_them()
+    {
+        using var host = new GameHost();
+        Assert.True(host.WaitForMainScreen(60 * 20), "the main screen never came up");
+        host.DataLoaded();
+        var readied = new List<string>();
+        host.Stage.TextPreparer = root => Texts(root, readied);
+        GameWnd game = BoardPlay.StartBoard(host).Game;
+        Assert.False(game.View.good.Visible);
+        Assert.Contains("GREAT!", readied);
+        Assert.Contains("AMAZING!", readied);
+    }
+
+    private static void Texts(UiNode node, List<string> into)
+    {
+        if (node is UiLabel label) into.Add(label.Text);
+        else if (node is UiPanel panel)
+            for (int i = 0; i < panel.ChildCount; i++) Texts(panel.ChildAt(i), into);
     }
 }
