@@ -143,6 +143,24 @@ public sealed class DesktopAudioSource : IAudioSource, IDisposable
         }
     }
 
+    /// <summary>Fills every voice not used yet with an instance of the clip (nothing without a device or the clip).</summary>
+    public void Prepare(string clipPath)
+    {
+        SoundEffect? clip = _backend.Clip(clipPath);
+        if (clip == null) return;
+        try
+        {
+            for (int i = 0; i < MaxOnceVoices; i++)
+            {
+                if (_voices[i] != null) continue;
+                _voices[i] = clip.CreateInstance();
+                _voiceClips[i] = clipPath;
+                InstancesMade++;
+            }
+        }
+        catch (InstancePlayLimitException) { }
+    }
+
     /// <summary>A voice for a one-shot: a finished one of the same clip, an unused one, any finished one, else the oldest.</summary>
     private int FreeVoice(string clipPath)
     {

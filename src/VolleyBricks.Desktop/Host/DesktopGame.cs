@@ -160,6 +160,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             _labels = new TextLabelDrawer(device, _text, _renderer.Atlas);
             _renderer.Labels = _labels;
+            Stage.TextPreparer = PrepareTexts;
         }
         _audio = new DesktopAudio(Core.Assets, Core.Log);
         Stage.Sound.Output = _audio;
@@ -198,6 +199,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Core.Log.Error("text: the text engine could not start (" + e.Message + "); labels are not drawn");
             _text = null;
         }
+    }
+
+    /// <summary>Readies the labels of a subtree, hidden ones included, at the size they are drawn at.</summary>
+    private void PrepareTexts(UiNode node)
+    {
+        if (_labels == null) return;
+        if (node is UiLabel label) _labels.Prepare(label, Stage.ContentScale);
+        else if (node is UiPanel panel)
+            for (int i = 0; i < panel.ChildCount; i++) PrepareTexts(panel.ChildAt(i));
     }
 
     protected override void Update(GameTime gameTime)

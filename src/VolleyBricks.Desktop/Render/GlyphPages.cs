@@ -15,6 +15,8 @@ public sealed class GlyphPages : IDisposable
     private readonly GlyphAtlas _glyphs;
     private readonly ShapeAtlas _shapes;
     private readonly List<Texture2D> _own = new();
+    private const int BandRows = 64;
+
     private uint[] _rows = Array.Empty<uint>();
     private int _uploaded;
 
@@ -53,17 +55,19 @@ public sealed class GlyphPages : IDisposable
                 _uploaded = p + 1;
             }
             if (!page.IsDirty) continue;
-            int top = page.DirtyTop, rows = page.DirtyBottom - page.DirtyTop;
-            int count = rows * size;
-            if (_rows.Length < count) _rows = new uint[Math.Max(count, size * 64)];
+            // in bands of a few rows, so a whole new page needs no page-sized copy kept for good
+            if (_rows.Length < size * BandRows) _rows = new uint[size * BandRows];
             byte[] px = page.Pixels;
-            int offset = top * size;
-            for (int i = 0; i < count; i++)
+            for (int top = page.DirtyTop; top < page.DirtyBottom; top += BandRows)
             {
-                uint a = px[offset + i];
-                _rows[i] = a | (a << 8) | (a << 16) | (a << 24);
+                int rows = Math.Min(BandRows, page.DirtyBottom - top), count = rows * size, offset = top * size;
+                for (int i = 0; i < count; i++)
+                {
+                    uint a = px[offset + i];
+                    _rows[i] = a | (a << 8) | (a << 16) | (a << 24);
+                }
+                Texture(p).SetData(0, new Rectangle(0, top, size, rows), _rows, 0, count);
             }
-            Texture(p).SetData(0, new Rectangle(0, top, size, rows), _rows, 0, count);
             page.MarkClean();
         }
     }

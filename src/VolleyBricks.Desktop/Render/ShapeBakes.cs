@@ -70,6 +70,7 @@ public sealed class ShapeBakes : IDisposable
     private readonly List<(int X, int Y, int W, int H)> _placed = new();
     private Color[] _pixels = new Color[64 * 64];
     private Color[]? _readback;
+    private RenderTargetBinding[] _saved = Array.Empty<RenderTargetBinding>();
     private readonly List<Pending> _pending = new(MaxPictures);
     private RenderTarget2D? _scratch;
     private int _shelfX = Padding, _shelfY = Padding, _shelfHeight;
@@ -172,7 +173,7 @@ public sealed class ShapeBakes : IDisposable
     public void BakePending(ShapePainter painter)
     {
         if (_pending.Count == 0) return;
-        RenderTargetBinding[] saved = _device.GetRenderTargets();
+        RenderTargetBinding[] saved = SavedTargets();
         _scratch ??= new RenderTarget2D(_device, ScratchSize, ScratchSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         _device.SetRenderTarget(_scratch);
         _device.Clear(Color.Transparent);
@@ -225,6 +226,16 @@ public sealed class ShapeBakes : IDisposable
         // a look too large for the scratch target is never baked
         if (done == 0) _pending.RemoveAt(0);
         else _pending.RemoveRange(0, done);
+    }
+
+    // The render targets set when baking starts, in an array kept while their number stays the same.
+    private RenderTargetBinding[] SavedTargets()
+    {
+        int n = _device.RenderTargetCount;
+        if (n == 0) return Array.Empty<RenderTargetBinding>();
+        if (_saved.Length != n) _saved = new RenderTargetBinding[n];
+        _device.GetRenderTargets(_saved);
+        return _saved;
     }
 
     /// <summary>A look waiting for its picture: its key holds all it is painted from.</summary>

@@ -10,7 +10,8 @@ namespace VolleyBricks.Desktop;
 /// font fallback, wrapping and alignment by the engine), its glyph quads sent through the canvas batch
 /// under the label's transform, after its shadow and outline. Numbers (text made only of digits, signs
 /// and separators) use the engine's digit strip instead: no shaping and no cache entry; they are read from
-/// the label's characters as they are now, so text buffers the game rewrites in place need no string.
+/// the label's characters as they are now, so text buffers the game rewrites in place need no string. So
+/// does the number ending such a buffer's line of words (a task's progress), after the words' cached layout.
 /// </summary>
 public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
 {
@@ -25,6 +26,7 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
     private readonly ShapeAtlas _shapes;
     private readonly OutlineMasks _outlines;
     private GlyphQuad[] _digitQuads = new GlyphQuad[32];
+    private GlyphQuad[] _tailQuads = new GlyphQuad[64];
 
     /// <param name="shapes">The renderer's shape atlas, whose first page keeps room for the first glyph page.</param>
     public TextLabelDrawer(GraphicsDevice device, TextEngine engine, ShapeAtlas shapes)
@@ -47,11 +49,48 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
 
     public void Draw(UiLabel label, in Matrix3x2 toPixels, float pixelsPerUnit, UiColor tint, float alpha, bool grey, ShapePainter painter)
     {
+        ReadOnlySpan<GlyphQuad> quads = Quads(label, pixelsPerUnit, out float s);
+        if (quads.IsEmpty) return;
+        // glyphs made by this layout reach the GPU before the batch draws them
+        _pages.Upload();
+
+        painter.SetTransform(toPixels);
+        float inv = 1f / s;
+        if (label.ShadowColor.A > 0)
+            Emit(painter, quads, label.ShadowOffset.X, label.ShadowOffset.Y, inv, label.ShadowColor, tint, alpha, grey);
+        if (label.OutlineWidth > 0 && label.OutlineColor.A > 0)
+            EmitOutline(painter, quads, label.OutlineWidth * s, inv, label.OutlineColor, tint, alpha, grey);
+        Emit(painter, quads, 0, 0, inv, null, tint, alpha, grey);
+    }
+
+    /// <summary>Makes what drawing <paramref name="label"/> takes (its layout, its glyphs on the GPU, their outline masks) without drawing it.</summary>
+    public void Prepare(UiLabel label, float pixelsPerUnit)
+    {
+        if (label.TextSpan.Length == 0) return;
+        // readying is not drawing: the counts stay as they were
+        long digits = DigitLabels, shaped = ShapedLabels;
+        ReadOnlySpan<GlyphQuad> quads = Quads(label, pixelsPerUnit, out float s);
+        DigitLabels = digits;
+        ShapedLabels = shaped;
+        if (quads.IsEmpty) return;
+        _pages.Upload();
+        if (label.OutlineWidth <= 0 || label.OutlineColor.A == 0) return;
+        foreach (GlyphQuad q in quads)
+        {
+            byte opacity = (byte)((label.OutlineColor.A * q.Color.A + 127) / 255);
+            if (q.HasInk && q.Page < _pages.Count && opacity > 0)
+                _outlines.Get(q.Page, q.SrcX, q.SrcY, q.Width, q.Height, label.OutlineWidth * s, opacity);
+        }
+    }
+
+    // The label's glyphs laid out at its drawn size in pixels; s is layout pixels per unit of the label.
+    private ReadOnlySpan<GlyphQuad> Quads(UiLabel label, float pixelsPerUnit, out float s)
+    {
         // a text that would run past its box is drawn at the smaller size the label fitted it to
         float fontSize = label.DrawFontSize;
         int size = Math.Max(1, (int)MathF.Round(fontSize * pixelsPerUnit));
         // layout pixels per unit of the label's own coordinates
-        float s = size / fontSize;
+        s = size / fontSize;
         float boxW = label.AutoSize && !label.Wrap ? 0 : label.Width * s;
         float boxH = label.AutoSize ? 0 : label.Height * s;
         bool rich = label is UiRichLabel;
@@ -75,22 +114,19 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
                 Wrap = label.Wrap,
                 LineSpacing = label.LineSpacing * s,
             };
-            string text = label.Text;
-            TextLayout layout = rich ? _engine.LayoutRich(text, style) : _engine.Layout(text, style);
-            quads = layout.Glyphs;
+            // words and a number the game rewrites in place ("Broken bricks 23/500"): the words' layout and
+            // the digit strip
+            int tail = rich || label.TextBuffer == null ? -1 : _engine.LayoutNumberTail(label.TextSpan, style, ref _tailQuads);
+            if (tail >= 0) quads = _tailQuads.AsSpan(0, tail);
+            else
+            {
+                string text = label.Text;
+                TextLayout layout = rich ? _engine.LayoutRich(text, style) : _engine.Layout(text, style);
+                quads = layout.Glyphs;
+            }
             ShapedLabels++;
         }
-        if (quads.IsEmpty) return;
-        // glyphs made by this layout reach the GPU before the batch draws them
-        _pages.Upload();
-
-        painter.SetTransform(toPixels);
-        float inv = 1f / s;
-        if (label.ShadowColor.A > 0)
-            Emit(painter, quads, label.ShadowOffset.X, label.ShadowOffset.Y, inv, label.ShadowColor, tint, alpha, grey);
-        if (label.OutlineWidth > 0 && label.OutlineColor.A > 0)
-            EmitOutline(painter, quads, label.OutlineWidth * s, inv, label.OutlineColor, tint, alpha, grey);
-        Emit(painter, quads, 0, 0, inv, null, tint, alpha, grey);
+        return quads;
     }
 
     private void Emit(ShapePainter painter, ReadOnlySpan<GlyphQuad> quads, float dx, float dy, float inv, UiColor? colour,
@@ -135,9 +171,11 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
     private ReadOnlySpan<GlyphQuad> LayoutNumber(ReadOnlySpan<char> text, int size, bool bold, TextColor color, UiTextAlign align,
         UiTextVAlign valign, float boxW, float boxH)
     {
+        // the strip is made even for a blank number: a label readied ahead of play with one (a pooled score
+        // text) has its size's strip before the first score it shows
+        DigitStrip strip = _engine.GetDigitStrip(size, bold);
         ReadOnlySpan<char> t = text.TrimEnd(' ');
         if (t.IsEmpty) return ReadOnlySpan<GlyphQuad>.Empty;
-        DigitStrip strip = _engine.GetDigitStrip(size, bold);
         if (_digitQuads.Length < t.Length) _digitQuads = new GlyphQuad[Math.Max(t.Length, _digitQuads.Length * 2)];
         float x = boxW <= 0 ? 0 : align switch { UiTextAlign.Center => boxW * 0.5f, UiTextAlign.Right => boxW, _ => 0 };
         TextAlign a = boxW <= 0 ? TextAlign.Left : ToAlign(align);

@@ -50,11 +50,13 @@ public sealed class DigitStrip
     public float Baseline { get; }
 
     /// <summary>Width of <paramref name="text"/> in pixels.</summary>
-    public float Measure(ReadOnlySpan<char> text)
+    public float Measure(ReadOnlySpan<char> text) => MeasureFrom(0, text);
+
+    /// <summary>Where the pen stands after <paramref name="text"/> when it starts at <paramref name="pen"/> (added in order, as a layout adds them).</summary>
+    public float MeasureFrom(float pen, ReadOnlySpan<char> text)
     {
-        float w = 0;
-        foreach (char c in text) w += IndexOf(c) is var i and >= 0 ? _entries[i].Advance : _spaceAdvance;
-        return w;
+        foreach (char c in text) pen += IndexOf(c) is var i and >= 0 ? _entries[i].Advance : _spaceAdvance;
+        return pen;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 using HarfBuzzSharp;
 using StbTrueTypeSharp;
@@ -30,14 +31,28 @@ public sealed class FontFace : IDisposable
 
     internal HarfBuzzSharp.Font Shaping { get; }
 
-    public FontFace(byte[] data, string name, FontScript script, bool bold)
+    /// <summary>A font from its bytes (copied once into memory of its own, which both libraries read).</summary>
+    public unsafe FontFace(byte[] data, string name, FontScript script, bool bold)
+        : this(CopyToNative(data), data.Length, name, script, bold)
+    {
+    }
+
+    // Both libraries read the font where it lies (a view of the file, or one copy of its bytes) for the face's
+    // lifetime: HarfBuzz through a blob whose release frees it, StbTrueType through the same pointer.
+    private unsafe FontFace((IntPtr Data, Action Release) memory, int length, string name, FontScript script, bool bold)
     {
         Name = name;
         Script = script;
         Bold = bold;
-        _blob = NativeBlob(data);
+        _blob = new Blob(memory.Data, length, MemoryMode.ReadOnly, new ReleaseDelegate(memory.Release));
+        _blob.MakeImmutable();
         _face = new Face(_blob, 0);
-        if (_face.GlyphCount <= 0) throw new InvalidDataException($"{name}: not a font HarfBuzz can read");
+        if (_face.GlyphCount <= 0)
+        {
+            _face.Dispose();
+            _blob.Dispose();
+            throw new InvalidDataException($"{name}: not a font HarfBuzz can read");
+        }
         _face.MakeImmutable();
         Shaping = new HarfBuzzSharp.Font(_face);
         Shaping.SetFunctionsOpenType();
@@ -46,28 +61,70 @@ public sealed class FontFace : IDisposable
         Shaping.SetScale(UnitsPerEm, UnitsPerEm);
         GlyphCount = _face.GlyphCount;
 
-        _stb = StbTrueType.CreateFont(data, 0)
-            ?? throw new InvalidDataException($"{name}: not a font the rasteriser can read");
+        _stb = new StbTrueType.stbtt_fontinfo();
+        if (StbTrueType.stbtt_InitFont(_stb, (byte*)memory.Data, 0) == 0)
+        {
+            Shaping.Dispose();
+            _face.Dispose();
+            _blob.Dispose();
+            throw new InvalidDataException($"{name}: not a font the rasteriser can read");
+        }
         Shaping.TryGetHorizontalFontExtents(out FontExtents ext);
         Ascender = ext.Ascender;
         Descender = ext.Descender;
         if (Ascender <= 0) { Ascender = (int)(UnitsPerEm * 0.88f); Descender = -(int)(UnitsPerEm * 0.12f); }
     }
 
-    // HarfBuzz keeps pointing at the bytes for the blob's lifetime: give it unmanaged memory the GC cannot move,
-    // freed when HarfBuzz lets go of the blob.
-    private static unsafe Blob NativeBlob(byte[] data)
+    private static unsafe (IntPtr, Action) CopyToNative(byte[] data)
     {
         if (data.Length == 0) throw new InvalidDataException("empty font file");
         void* memory = NativeMemory.Alloc((nuint)data.Length);
         data.CopyTo(new Span<byte>(memory, data.Length));
-        var blob = new Blob((IntPtr)memory, data.Length, MemoryMode.ReadOnly, () => NativeMemory.Free(memory));
-        blob.MakeImmutable();
-        return blob;
+        return ((IntPtr)memory, () => NativeMemory.Free(memory));
     }
 
-    public static FontFace Load(string path, FontScript script, bool bold) =>
-        new(File.ReadAllBytes(path), Path.GetFileName(path), script, bold);
+    /// <summary>
+    /// A font file, mapped rather than read: only the parts of it that are used (the tables, the glyphs drawn)
+    /// come into memory, and they stay the file's pages, not copies.
+    /// </summary>
+    public static unsafe FontFace Load(string path, FontScript script, bool bold)
+    {
+        long length = new FileInfo(path).Length;
+        if (length == 0) throw new InvalidDataException(Path.GetFileName(path) + ": empty font file");
+        if (length > int.MaxValue) throw new InvalidDataException(Path.GetFileName(path) + ": font file too large");
+        MemoryMappedFile file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        MemoryMappedViewAccessor? view = null;
+        bool acquired = false;
+        try
+        {
+            view = file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+            byte* p = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
+            acquired = true;
+            MemoryMappedViewAccessor v = view;
+            bool released = false;
+            void Release()
+            {
+                if (released) return;
+                released = true;
+                v.SafeMemoryMappedViewHandle.ReleasePointer();
+                v.Dispose();
+                file.Dispose();
+            }
+            try { return new FontFace(((IntPtr)(p + view.PointerOffset), Release), (int)length, Path.GetFileName(path), script, bold); }
+            catch
+            {
+                Release();
+                throw;
+            }
+        }
+        catch when (!acquired)
+        {
+            view?.Dispose();
+            file.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>The glyph the font maps a code point to, or false when it has none (.notdef).</summary>
     public bool TryGetGlyph(int codePoint, out uint glyph) =>

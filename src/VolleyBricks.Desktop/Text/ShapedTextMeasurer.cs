@@ -9,7 +9,9 @@ namespace VolleyBricks.Desktop;
 public sealed class ShapedTextMeasurer : ITextMeasurer
 {
     private readonly TextEngine _engine;
-    private readonly Dictionary<(int CodePoint, int Size, bool Bold), float> _single = new();
+    // Sized for the characters of a few screens at a few sizes, so a text first shown in play (a task line)
+    // rarely makes the table grow.
+    private readonly Dictionary<(int CodePoint, int Size, bool Bold), float> _single = new(1024);
     private readonly Dictionary<(int Size, bool Bold), Dictionary<string, float>> _strings = new();
 
     public ShapedTextMeasurer(TextEngine engine) => _engine = engine;

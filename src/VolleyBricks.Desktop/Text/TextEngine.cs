@@ -107,6 +107,67 @@ public sealed class TextEngine : IDisposable
         return strip;
     }
 
+    /// <summary>
+    /// A line that ends in a number after a space ("Broken bricks 23/500"), laid out into <paramref name="quads"/>
+    /// (grown when short) as the cached layout of the words and the number from the digit strip, placed as
+    /// laying out the whole line places them: a new number makes no layout and no string. Answers the quads
+    /// written, or -1 when the line is not of that form or the parts could be placed otherwise than the whole
+    /// is (wrapping, right-to-left text, words whose font is not the digits' font).
+    /// </summary>
+    public int LayoutNumberTail(ReadOnlySpan<char> text, in TextStyle style, ref GlyphQuad[] quads)
+    {
+        if (style.Wrap) return -1;
+        ReadOnlySpan<char> line = text.TrimEnd(' ');
+        int tail = line.Length;
+        while (tail > 0 && IsTailChar(line[tail - 1])) tail--;
+        if (tail == line.Length || tail == 0 || line[tail - 1] != ' ' || !line[tail..].ContainsAnyInRange('0', '9')) return -1;
+        ReadOnlySpan<char> words = line[..tail].TrimEnd(' ');
+        if (words.IsEmpty || words.ContainsAny('\n', '\r') || words.ContainsAny('\u2028', '\u2029')) return -1;
+
+        string? head = HeadString(words);
+        if (head == null) return -1;
+        TextLayout h = Get(head, style with { Align = TextAlign.Left, Width = 0 }, rich: false);
+        ReadOnlySpan<GlyphQuad> hq = h.Glyphs;
+        DigitStrip strip = GetDigitStrip(style.Size, style.Bold);
+        if (h.LineCount != 1 || h.ParagraphLevel != 0 || hq.IsEmpty || hq[^1].Font != strip.Font) return -1;
+        for (int i = 1; i < hq.Length; i++)
+            if (hq[i].Cluster < hq[i - 1].Cluster) return -1;
+
+        // the pen runs on from the words' end through the spaces and digits, as it does over the whole line
+        ReadOnlySpan<char> number = line[words.Length..];
+        float width = strip.MeasureFrom(h.Width, number);
+        float box = style.Width > 0 ? style.Width : width;
+        float lineX = style.Align switch
+        {
+            TextAlign.Center => MathF.Round((box - width) * 0.5f),
+            TextAlign.Right => MathF.Round(box - width),
+            _ => 0,
+        };
+        if (quads.Length < hq.Length + number.Length) quads = new GlyphQuad[Math.Max(hq.Length + number.Length, quads.Length * 2)];
+        for (int i = 0; i < hq.Length; i++) quads[i] = hq[i] with { X = hq[i].X + lineX };
+        int n = strip.Layout(number, h.Width, h.Top, TextAlign.Left, style.Color, quads.AsSpan(hq.Length));
+        // the strip's glyphs made room by starting a full atlas over: the words' places are gone with it
+        if (h.AtlasGeneration != Atlas.Generation) return -1;
+        for (int i = hq.Length; i < hq.Length + n; i++) quads[i] = quads[i] with { X = quads[i].X + lineX };
+        return hq.Length + n;
+    }
+
+    private static bool IsTailChar(char c) => c is (>= '0' and <= '9') or '/';
+
+    // The words before a number, one string per distinct text (found again from the characters alone).
+    private readonly Dictionary<string, string> _heads = new(StringComparer.Ordinal);
+    private const int MaxHeads = 256;
+
+    private string? HeadString(ReadOnlySpan<char> words)
+    {
+        var lookup = _heads.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(words, out string? head)) return head;
+        if (_heads.Count >= MaxHeads) _heads.Clear();
+        head = words.ToString();
+        _heads[head] = head;
+        return head;
+    }
+
     public void ClearCache()
     {
         _cache.Clear();

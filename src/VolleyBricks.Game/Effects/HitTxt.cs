@@ -71,8 +71,26 @@ public sealed class HitTxt : IPool, IPoolPrepare
         tweens.MoveY(label, pos.Y - RiseTo, RiseSeconds).Then(_riseDone);
     }
 
-    /// <summary>Makes the text field now (it is parked by the pool's reset).</summary>
-    public void Prepare() => Label();
+    /// <summary>
+    /// Makes the text field now (it is parked by the pool's reset, blank) and lays every digit out in it once,
+    /// so the first scores it shows in play make nothing new.
+    /// </summary>
+    public void Prepare()
+    {
+        UiLabel label = Label();
+        foreach (int sample in WarmNumbers)
+        {
+            _num.Clear();
+            _num.AppendHUD(sample);
+            label.TextBuffer = _num.string_base;
+            label.GetLayout();
+        }
+        _num.Clear();
+        label.TextBuffer = _num.string_base;
+    }
+
+    // Between them every digit and the sign.
+    private static readonly int[] WarmNumbers = { 12345, -6789, 10 };
 
     public void Reset()
     {

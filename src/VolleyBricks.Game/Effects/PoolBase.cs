@@ -10,7 +10,10 @@ public abstract class PoolBase
     /// <summary>Objects this pool has made so far.</summary>
     public int CreateCount;
 
-    public readonly Queue<IPool> queue = new();
+    // Room for a board's worth of parked objects from the start, so handing them back never grows the queue in play.
+    private const int QueueCapacity = 128;
+
+    public readonly Queue<IPool> queue = new(QueueCapacity);
 
     public PoolType type = PoolType.Max;
 

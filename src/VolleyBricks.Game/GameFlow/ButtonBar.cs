@@ -12,6 +12,12 @@ public sealed class ButtonBar
 {
     private readonly GameWndView _view;
 
+    /// <summary>Characters of the task line's buffer: the longest title with its progress and target.</summary>
+    public const int TaskLineWidth = 48;
+
+    private readonly SpeedString _taskLine = new(TaskLineWidth);
+    private (string? Name, int Id, int Progress, int Max) _taskLineKey = (null, -1, -1, -1);
+
     public ButtonBar(GameWnd game, UiPanel? wnd)
     {
         _view = game.View;
@@ -31,8 +37,14 @@ public sealed class ButtonBar
     public void ShowTaskLine()
     {
         UiButton btn = _view.libao_btn;
-        string line = TaskMgr.GetTitle();
-        if (!ReferenceEquals(line, btn.Title)) btn.Title = line;
+        var key = TaskMgr.TitleKey;
+        if (key != _taskLineKey)
+        {
+            _taskLineKey = key;
+            // written in place into the button's buffer, so a break that moves the progress makes no string
+            if (TaskMgr.WriteTitle(_taskLine)) btn.SetTitle(_taskLine.string_base);
+            else btn.Title = TaskMgr.GetTitle();
+        }
         bool red = TaskMgr._IsRed;
         if (_view.libaoRed.Index != (red ? 1 : 0)) _view.libaoRed.Index = red ? 1 : 0;
         if (btn.Grey == red) btn.Grey = !red;

@@ -433,7 +433,12 @@ public sealed class GameWnd : UIBase
     public void AddData(int h, ushort index, BlockType type, int num) => Board.blocks.AddData(h, index, type, num);
 
     /// <summary>First load of the rows of a game.</summary>
-    public void InitBlock() => Board.blocks.InitBlock();
+    public void InitBlock()
+    {
+        Board.blocks.InitBlock();
+        // the praise of a long run of breaks first shows in the middle of a volley: its texts are made now
+        UiRoot.Stage.PrepareTexts(View.good);
+    }
 
     /// <summary>Takes a block off the board at once.</summary>
     public void RemoveBuff(short index) => Board.blocks.Remove(index);

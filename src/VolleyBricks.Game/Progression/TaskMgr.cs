@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Progression;
@@ -86,14 +87,20 @@ public sealed class TaskMgr
     /// <summary>Coins of claims whose coin is still flying; paid on landing, or at the next save.</summary>
     private int _unpaid;
 
-    private static readonly Comparison<TaskData> ByRatio = CompareRatio;
+    private readonly Comparison<TaskData> _byRatio;
 
     public TaskMgr()
     {
         inst = this;
+        _byRatio = CompareRatio;
         _Data = LoadData();
+        // the lists are filled every leading-task pass: room for every task from the start
+        collect.Capacity = _Data.Length;
         _Status = LoadStatus();
         LoginResetOnlineTime();
+        // The title and description tables (ten languages) are built now rather than at the first
+        // leading-task pass, which falls in the middle of play.
+        RuntimeHelpers.RunClassConstructor(typeof(TaskTexts).TypeHandle);
     }
 
     private static TaskData[] LoadData()
@@ -335,7 +342,7 @@ public sealed class TaskMgr
             if (GetStatus(d._ID)._Claimed || IsDuplicate(list, d)) continue;
             list.Add(d);
         }
-        list.Sort(ByRatio);
+        list.Sort(_byRatio);
         int done = 0;
         foreach (TaskData d in list)
             if (GetStatus(d._ID)._Parms >= d.IntParams) done++;
@@ -348,7 +355,7 @@ public sealed class TaskMgr
         list.Clear();
         foreach (TaskData d in _Data)
             if (d.IsDaily == 0) list.Add(d);
-        list.Sort(ByRatio);
+        list.Sort(_byRatio);
         return 0;
     }
 
@@ -361,10 +368,9 @@ public sealed class TaskMgr
 
     public float Ratio(TaskData d) => d.IntParams > 0 ? (float)GetStatus(d._ID)._Parms / d.IntParams : 0f;
 
-    private static int CompareRatio(TaskData a, TaskData b)
+    private int CompareRatio(TaskData a, TaskData b)
     {
-        TaskMgr? m = inst;
-        int byRatio = m == null ? 0 : m.Ratio(b).CompareTo(m.Ratio(a));
+        int byRatio = Ratio(b).CompareTo(Ratio(a));
         return byRatio != 0 ? byRatio : a.Order.CompareTo(b.Order);
     }
 
@@ -383,6 +389,36 @@ public sealed class TaskMgr
         // A new title (another language) is a new line even for the same task and progress.
         if (name != firstName) _OldID = -1;
         firstName = name;
+    }
+
+    /// <summary>What the progress line is made from: the leading task's title, id, progress and target (no title without one).</summary>
+    public static (string? Name, int Id, int Progress, int Max) TitleKey =>
+        inst is { firstName: { } name, firstTask: { } d } m ? (name, d._ID, m.GetStatus(d._ID)._Parms, d.IntParams) : (null, 0, 0, 0);
+
+    /// <summary>
+    /// The progress line <see cref="GetTitle"/> answers, written into <paramref name="line"/> (the rest of it
+    /// blank) without making a string; false, and the line untouched, without a leading task or when the line
+    /// is too long for it.
+    /// </summary>
+    public static bool WriteTitle(SpeedString line)
+    {
+        if (TitleKey is not { Name: { } name } key) return false;
+        if (name.Length + 2 + Width(key.Progress) + Width(key.Max) > line.Capacity) return false;
+        line.Clear();
+        line.Append(name);
+        line.Append(" ");
+        line.Append(key.Progress);
+        line.Append("/");
+        line.Append(key.Max);
+        return true;
+    }
+
+    // Characters of a number written in full, its sign included.
+    private static int Width(int value)
+    {
+        int n = value < 0 ? 2 : 1;
+        for (long v = Math.Abs((long)value); v >= 10; v /= 10) n++;
+        return n;
     }
 
     /// <summary>The progress line of the leading task ("Broken bricks 23/500"); empty without one. Rebuilt only when it changes.</summary>

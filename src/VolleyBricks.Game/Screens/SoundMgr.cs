@@ -64,6 +64,9 @@ public sealed class SoundMgr
         zhadanSource = Audio.CreateSource("zhadanSource");
         fanshouSource = Audio.CreateSource("fanshouSource");
         yanhuaSource = Audio.CreateSource("yanhuaSource");
+        // the sounds that overlap themselves in a busy volley get their voices before it
+        hitSource.Prepare(hitSound);
+        zhadanSource.Prepare(zhadaoClip);
         WheelSource();
     }
 

@@ -6,7 +6,8 @@ namespace VolleyBricks.Platform.Engine;
 /// </summary>
 public sealed class HttpFetch : IDisposable
 {
-    private readonly HttpClient _client;
+    // Made with the first request: a game that never asks the network loads none of its libraries.
+    private HttpClient? _client;
     private readonly MainThreadQueue _queue;
     private readonly LogStream _log;
 
@@ -14,8 +15,6 @@ public sealed class HttpFetch : IDisposable
     {
         _queue = queue;
         _log = log;
-        // The time limit covers the whole request, body included (see Get), so the client's own stays off.
-        _client = new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         Timeout = timeout ?? TimeSpan.FromSeconds(15);
     }
 
@@ -59,13 +58,14 @@ public sealed class HttpFetch : IDisposable
     private void Get<T>(string url, Func<HttpResponseMessage, CancellationToken, Task<T>> read, Action<T?> done, bool bodyOnErrorStatus) where T : class
     {
         Interlocked.Increment(ref _inFlight);
+        HttpClient client = Client;
         _ = Task.Run(async () =>
         {
             T? result = null;
             using var cts = new CancellationTokenSource(Timeout);
             try
             {
-                using var response = await _client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
                 if (!response.IsSuccessStatusCode)
                     _queue.Post(() => _log.Warning($"GET {Redact(url)} answered {(int)response.StatusCode}"));
                 if (response.IsSuccessStatusCode || bodyOnErrorStatus) result = await read(response, cts.Token).ConfigureAwait(false);
@@ -89,5 +89,9 @@ public sealed class HttpFetch : IDisposable
         return q < 0 ? url : url[..q] + "?…";
     }
 
-    public void Dispose() => _client.Dispose();
+    // The time limit covers the whole request, body included (see Get), so the client's own stays off.
+    private HttpClient Client =>
+        LazyInitializer.EnsureInitialized(ref _client, static () => new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan });
+
+    public void Dispose() => _client?.Dispose();
 }

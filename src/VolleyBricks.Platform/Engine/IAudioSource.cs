@@ -23,4 +23,10 @@ public interface IAudioSource
 
     /// <summary>Silences every voice of this source.</summary>
     void Stop();
+
+    /// <summary>
+    /// Makes ahead of play the voices overlapping one-shots of a clip take, so a burst of them in the middle of
+    /// play makes none (where voices cost nothing to make, nothing is done).
+    /// </summary>
+    void Prepare(string clipPath) { }
 }

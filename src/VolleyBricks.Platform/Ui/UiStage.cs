@@ -42,6 +42,15 @@ public sealed class UiStage : UiPanel
         set => _measurer = value ?? EstimatedTextMeasurer.Shared;
     }
 
+    /// <summary>
+    /// Readies the texts of a subtree for drawing, hidden ones included (their layouts and glyphs made now, not
+    /// the first time they show in play); the host that draws text installs it, headless there is none.
+    /// </summary>
+    public Action<UiNode>? TextPreparer { get; set; }
+
+    /// <summary>Readies every text under <paramref name="root"/> with <see cref="TextPreparer"/>.</summary>
+    public void PrepareTexts(UiNode root) => TextPreparer?.Invoke(root);
+
     public int ScreenWidth { get; private set; }
 
     public int ScreenHeight { get; private set; }

@@ -9,11 +9,21 @@ namespace VolleyBricks.Platform.Ui;
 /// </summary>
 public sealed class UiTweenClock
 {
-    private readonly List<UiTween> _active = new();
-    private readonly Stack<UiTween> _free = new();
+    // Room for the tweens of a busy screen from the start, and some made ahead: lists that grow and
+    // tweens made in the middle of play allocate.
+    private const int StartCapacity = 256;
+    private const int MadeAhead = 64;
+
+    private readonly List<UiTween> _active = new(StartCapacity);
+    private readonly Stack<UiTween> _free = new(StartCapacity);
     private readonly List<UiAnimation> _playing = new();
     private readonly Random _random = new(12345);
     private long _nextId = 1;
+
+    public UiTweenClock()
+    {
+        for (int i = 0; i < MadeAhead; i++) _free.Push(new UiTween());
+    }
 
     /// <summary>Real seconds this clock has run.</summary>
     public double Time { get; private set; }

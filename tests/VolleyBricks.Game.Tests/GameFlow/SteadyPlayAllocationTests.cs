@@ -1,0 +1,67 @@
+using System.Numerics;
+using VolleyBricks.Game.Testing;
+using VolleyBricks.Platform.Ui;
+
+namespace VolleyBricks.Game.Tests;
+
+public class SteadyPlayAllocationTests
+{
+    // Rows 2 to 9 full, weak at the bottom and stronger upwards: blocks break all through a long volley.
+    private static void BreakingRows(GameWnd game)
+    {
+        for (int y = 2; y <= GameLayout.MaxVis; y++)
+            for (int x = 0; x < GameLayout.row; x++)
+            {
+                int k = y - 1;
+                game.AddData(y, (ushort)GameLayout.GetIndex(x, y), BlockType.ZfxBlock, 3 * k * k + x);
+            }
+    }
+
+    [Fact]
+    public void A_volley_of_many_balls_breaking_blocks_allocates_nothing_per_frame()
+    {
+        using var table = new PlayTable(balls: 400, fill: BreakingRows);
+        // the bricks task leads, so the task line moves on with every break
+        TaskMgr tasks = TaskMgr.inst!;
+        foreach (TaskData d in tasks._Data.Where(d => d.bType == TaskType.AtkBox && d.IsDaily == 0))
+            tasks.GetStatus(d._ID)._Parms = d.IntParams - 300;
+        tasks.FirstTask();
+        Assert.True(table.Fire(new Vector2(0.3f, -1)), "the board did not take the aim");
+        // every ball out and the first breaks (their score texts, effects, sounds and tweens) behind
+        table.Host.AdvanceFrames(240);
+        int before = table.Grid.blocks_list.Count;
+        string lineBefore = table.Game.View.libao_btn.Title.TrimEnd();
+        Assert.StartsWith("Broken bricks ", lineBefore);
+        Assert.True(table.Balls.Count > 300, "the volley ended early");
+
+        long least = Allocations.LeastPerWindow(() => table.Host.AdvanceFrames(60), windows: 4);
+
+        int broken = before - table.Grid.blocks_list.Count;
+        Assert.True(broken > 0, "no block broke while it was measured");
+        Assert.NotEqual(lineBefore, table.Game.View.libao_btn.Title.TrimEnd());
+        Assert.Equal(TaskMgr.GetTitle(), table.Game.View.libao_btn.Title.TrimEnd());
+        Assert.False(table.Game.CanCtl, "the volley was over before the measure ended");
+        Assert.Equal(0, least);
+    }
+
+    [Fact]
+    public void A_board_start_readies_the_hidden_praise_texts_for_the_host_that_draws_them()
+    {
+        using var host = new GameHost();
+        Assert.True(host.WaitForMainScreen(60 * 20), "the main screen never came up");
+        host.DataLoaded();
+        var readied = new List<string>();
+        host.Stage.TextPreparer = root => Texts(root, readied);
+        GameWnd game = BoardPlay.StartBoard(host).Game;
+        Assert.False(game.View.good.Visible);
+        Assert.Contains("GREAT!", readied);
+        Assert.Contains("AMAZING!", readied);
+    }
+
+    private static void Texts(UiNode node, List<string> into)
+    {
+        if (node is UiLabel label) into.Add(label.Text);
+        else if (node is UiPanel panel)
+            for (int i = 0; i < panel.ChildCount; i++) Texts(panel.ChildAt(i), into);
+    }
+}
