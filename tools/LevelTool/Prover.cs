@@ -47,7 +47,7 @@ public static class Prover
         int failed = found.Count(r => !r.Cleared);
         Console.WriteLine($"{found.Count - failed} of {found.Count} levels cleared in {clock.Elapsed.TotalSeconds:0} s");
         Console.WriteLine($"trial == real on {found.Sum(r => r.TrialMatches)} of {found.Sum(r => r.TriedVolleys)} volleys chosen by trials");
-        Console.WriteLine($"GC: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections, paused {GC.GetTotalPauseDuration().TotalSeconds:0.0} s, {GC.GetTotalAllocatedBytes() / 1e9:0.0} GB allocated");
+        Console.WriteLine($"GC: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections, paused {GC.GetTotalPauseDuration().TotalSeconds:0.0} s, {GC.GetTotalAllocatedBytes() / 1e9:0.0} GB allocated, {GC.GetTotalMemory(true) / 1e6:0} MB live after");
         foreach (var r in found.Where(r => !r.Cleared)) Console.WriteLine($"level {r.Level}: {r.Note}");
         return failed == 0 ? 0 : 1;
     }
