@@ -134,9 +134,11 @@ public sealed class LvData
     }
 
     /// <summary>Replaces the ball counts with those of a ball-pack text; a text that does not read changes nothing.</summary>
-    public bool SetBallNum(string str, string what)
+    public bool SetBallNum(string str, string what) => SetBallNum(TryParseBalls(str, out byte[] balls, out string? error), balls, error, what);
+
+    private bool SetBallNum(bool read, byte[] balls, string? error, string what)
     {
-        if (!TryParseBalls(str, out byte[] balls, out string? error))
+        if (!read)
         {
             Core.Log.Error("ball pack " + what + " does not load (" + error + "); keeping the " + ballNum.Length.ToString(CultureInfo.InvariantCulture) + " counts loaded");
             return false;
@@ -310,9 +312,7 @@ public sealed class LvData
             else Core.Log.Error("built-in level set " + BuiltInLvPath + " does not load (" + error + ")");
         }
         var balls = ReadBuiltIn(BuiltInBallPath);
-        if (balls == null) return;
-        if (TryParseBalls(balls, out byte[] counts, out string? ballError)) ballNum = counts;
-        else Core.Log.Error("ball pack " + BuiltInBallPath + " does not load (" + ballError + "); keeping the " + ballNum.Length.ToString(CultureInfo.InvariantCulture) + " counts loaded");
+        if (balls != null) SetBallNum(TryParseBalls(balls, out byte[] counts, out string? ballError), counts, ballError, BuiltInBallPath);
     }
 
     /// <summary>A built-in pack's UTF-8 JSON (parsed as it is: a thousand levels are read at every start).</summary>
