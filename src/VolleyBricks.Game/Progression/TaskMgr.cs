@@ -97,6 +97,9 @@ public sealed class TaskMgr
         // the lists are filled every leading-task pass: room for every task from the start
         collect.Capacity = _Data.Length;
         _Status = LoadStatus();
+        // Every task's progress exists from the start (a fresh profile has none stored): the first block
+        // hit and the first red-dot check would otherwise make them in the middle of play.
+        foreach (TaskData d in _Data) GetStatus(d._ID);
         LoginResetOnlineTime();
         // The title and description tables (ten languages) are built now rather than at the first
         // leading-task pass, which falls in the middle of play.

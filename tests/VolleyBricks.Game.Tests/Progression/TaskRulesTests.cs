@@ -71,6 +71,19 @@ public class TaskRulesTests
         }
     }
 
+    [Fact]
+    public void A_fresh_profile_holds_every_task_s_progress_from_the_start_so_play_adds_none()
+    {
+        using var game = new GameHost(wallClock: new ManualWallClock(Noon)).DataLoaded();
+        Assert.Equal(Tasks._Data.Select(d => d._ID).Order(), Tasks._Status.Keys.Order());
+        TaskStatus bricks = Status(Tasks._Data.First(d => d.bType == TaskType.AtkBox)._ID);
+        Report(TaskType.AtkBox, 3);
+        TaskMgr.CheckRed();
+        Assert.Equal(Tasks._Data.Length, Tasks._Status.Count);
+        Assert.Same(bricks, Status(Tasks._Data.First(d => d.bType == TaskType.AtkBox)._ID));
+        Assert.Equal(3, bricks._Parms);
+    }
+
     [Theory]
     [InlineData(23, 10, 10, 20, 3)]
     [InlineData(23, 25, 10, 50, 3)]
