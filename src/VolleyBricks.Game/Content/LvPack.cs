@@ -66,12 +66,20 @@ public static class LvPack
 
     private static byte[] ReadAtMost(Stream s, int limit, long expected)
     {
-        // Room for the size the header gives (within the limit), so the text is not copied as it grows.
-        using var m = new MemoryStream((int)Math.Clamp(expected + 1, 0, limit));
-        byte[] buffer = new byte[81920];
-        int n;
-        while (m.Length < limit && (n = s.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - m.Length))) > 0) m.Write(buffer, 0, n);
-        return m.ToArray();
+        // Room for the size the header gives (within the limit): a text of that size is read into one
+        // array and handed on as it is, not grown and copied.
+        using var m = new MemoryStream((int)Math.Clamp(expected, 0, limit));
+        byte[] buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(81920);
+        try
+        {
+            int n;
+            while (m.Length < limit && (n = s.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - m.Length))) > 0) m.Write(buffer, 0, n);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+        return m.Length == m.Capacity ? m.GetBuffer() : m.ToArray();
     }
 
     /// <summary>The text of the pack stored at <paramref name="path"/>, or null with the reason.</summary>
