@@ -230,11 +230,11 @@ public sealed class Ball : Circle, IPool
         if (_Taotaobuff != null) _Taotaobuff.Visible = false;
     }
 
-    /// <summary>The player's chosen skin; its size gives the radius.</summary>
     // The skin picture and radius the ball's component shows.
     private string? _shownIcon;
     private int _shownRadius = -1;
 
+    /// <summary>The player's chosen skin; its size gives the radius.</summary>
     public void SetBallType()
     {
         MyData? data = MyData.inst;

@@ -112,10 +112,7 @@ public sealed class UiStage : UiPanel
     public bool IsLayerHidden(int layer) => _hiddenLayers.Contains(layer);
 
     /// <summary>Fills <paramref name="list"/> with every visible node in drawing order.</summary>
-    public void CollectDrawList(UiDrawList list)
-    {
-        Collect(list, hitsOnly: false);
-    }
+    public void CollectDrawList(UiDrawList list) => Collect(list, hitsOnly: false);
 
     private void Collect(UiDrawList list, bool hitsOnly)
     {
@@ -137,7 +134,7 @@ public sealed class UiStage : UiPanel
         {
             UiDrawItem item = _hitList[i];
             UiNode n = item.Node;
-            if (!item.Touchable || !n.CatchesTouches) continue;
+            if (!n.CatchesTouches) continue;
             if (item.HasClip && !item.Clip.Contains(stagePos)) continue;
             if (!Matrix3x2.Invert(item.World, out Matrix3x2 inv)) continue;
             if (n.HitLocal(Vector2.Transform(stagePos, inv))) return n;
