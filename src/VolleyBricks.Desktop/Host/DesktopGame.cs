@@ -63,6 +63,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = options.Width,
             PreferredBackBufferHeight = options.Height,
             SynchronizeWithVerticalRetrace = false,
+            // the window only shows the canvas, which has a depth buffer of its own: a window-sized one would
+            // be memory no drawing uses
+            PreferredDepthStencilFormat = DepthFormat.None,
             HardwareModeSwitch = false,
             IsFullScreen = false,
         };
