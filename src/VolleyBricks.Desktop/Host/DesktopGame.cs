@@ -151,9 +151,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Core.Info.ScreenHeight = Letterbox.DesignHeight;
         Stage.SetScreenSize(Letterbox.DesignWidth, Letterbox.DesignHeight);
 
-        // the depth buffer lets the renderer draw opaque flat areas first and skip what they hide
+        // the depth buffer lets the renderer draw opaque flat areas first and skip what they hide; 16 bits keep
+        // every piece of a frame apart (see CanvasBatch)
         _canvas = new RenderTarget2D(device, Letterbox.DesignWidth, Letterbox.DesignHeight, false, SurfaceFormat.Color,
-            DepthFormat.Depth24, 0, RenderTargetUsage.PreserveContents);
+            DepthFormat.Depth16, 0, RenderTargetUsage.PreserveContents);
         _blit = new SpriteBatch(device);
         StartText();
         _renderer = new UiRenderer(device, Core.Log, _text?.Atlas.PageSize ?? 0);

@@ -24,8 +24,15 @@ public sealed class CanvasBatch : IDisposable
     /// <summary>Vertices one draw call may index (16-bit indices).</summary>
     private const int MaxSegmentVertices = 16384;
 
-    // a piece's depth steps this far, so that neighbours stay apart however the driver maps depth
-    private const float DepthStep = 4f / (1 << 24);
+    // a piece's depth steps this far, so that neighbours stay apart however the driver maps depth: two levels
+    // of a 16-bit depth buffer (a 24-bit one would cost the canvas twice the memory for no other gain)
+    private const float DepthStep = 2f / (1 << 16);
+
+    /// <summary>
+    /// Pieces one depth-ordered pass keeps apart; a frame of more draws what it has so far and starts the depth
+    /// over (what follows lies over all of it anyway).
+    /// </summary>
+    internal const int MaxOrderedPieces = (1 << 15) - 1;
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _textured, _flat;
@@ -77,6 +84,12 @@ public sealed class CanvasBatch : IDisposable
 
     public void End()
     {
+        DrawKept();
+        _begun = false;
+    }
+
+    private void DrawKept()
+    {
         if (_depthOrdered)
         {
             Draw(_solid, _flat, BlendState.Opaque, _solidDepth);
@@ -85,7 +98,6 @@ public sealed class CanvasBatch : IDisposable
         else Draw(_tex, _textured, BlendState.AlphaBlend, DepthStencilState.None);
         _tex.Clear();
         _solid.Clear();
-        _begun = false;
     }
 
     public void ResetStats()
@@ -118,6 +130,12 @@ public sealed class CanvasBatch : IDisposable
     private int ReserveIn(Stream s, Texture2D? texture, int vertices, int indices)
     {
         if (!_begun) throw new InvalidOperationException("CanvasBatch.Begin was not called");
+        if (_depthOrdered && _piece == MaxOrderedPieces)
+        {
+            DrawKept();
+            _device.Clear(ClearOptions.DepthBuffer, Color.Transparent, 1f, 0);
+            _piece = 0;
+        }
         _piece++;
         // later pieces lie nearer: the depth falls from 1 as the drawing goes on
         _z = -(1f - _piece * DepthStep);
