@@ -61,6 +61,8 @@ public sealed class GlyphAtlas
         if (!TryPlace(w + Padding, h + Padding, out int page, out int px, out int py)) return false;
 
         AtlasPage p = _pages[page];
+        // the padding row below the glyph is drawn from too (filtering at its edge)
+        p.EnsureRows(Math.Min(PageSize, py + h + Padding));
         face.RenderGlyph(glyph, scale, p.Pixels, py * PageSize + px, w, h, PageSize);
         p.MarkDirty(py, py + h);
         entry = new AtlasGlyph((short)page, (short)px, (short)py, (short)w, (short)h, (short)x0, (short)y0);

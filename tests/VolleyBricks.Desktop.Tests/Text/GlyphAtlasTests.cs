@@ -31,6 +31,26 @@ public class GlyphAtlasTests
     }
 
     [Fact]
+    public void APageHoldsTheRowsItsGlyphsReachAndSendsTheNewOnesUp()
+    {
+        var log = new List<string>();
+        using TextEngine engine = NewEngine(1024, 1, log);
+        engine.Layout("Sonido apagado", new TextStyle(20, TextColor.White));
+        AtlasPage page = engine.Atlas.Pages[0];
+        Assert.Equal(AtlasPage.BandRows, page.Rows);
+        page.MarkClean();
+
+        TextLayout big = engine.Layout("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789", new TextStyle(120, TextColor.White));
+        int lowest = 0;
+        foreach (GlyphQuad q in big.Glyphs) lowest = Math.Max(lowest, q.SrcY + q.Height);
+        Assert.True(lowest > AtlasPage.BandRows, "the glyphs should reach past the first band");
+        // the padding row under the lowest glyph is held too, and every row added goes up with the new glyphs
+        Assert.True(page.Rows > lowest && page.Rows % AtlasPage.BandRows == 0 && page.Pixels.Length == page.Rows * page.Size);
+        Assert.True(page.DirtyTop <= AtlasPage.BandRows && page.DirtyBottom == page.Rows);
+        Assert.Empty(log);
+    }
+
+    [Fact]
     public void AFullAtlasStartsOverAndStaleLayoutsAreMadeAgain()
     {
         var log = new List<string>();
