@@ -8,12 +8,61 @@ namespace VolleyBricks.Desktop;
 /// <summary>
 /// One font file, open twice: HarfBuzz shapes with it, StbTrueType rasterises its glyphs by index.
 /// Metrics are in font units; <see cref="ScaleFor"/> turns them into pixels at an em size.
+/// <para>
+/// A face loaded from a file is read and checked when it is loaded, then let go of until a text first asks
+/// it for a glyph: of the twelve files (a script, a weight, four Han faces) a screen uses two or three, and
+/// each one held costs the pages its tables lie in.
+/// </para>
 /// </summary>
 public sealed class FontFace : IDisposable
 {
-    private readonly Blob _blob;
-    private readonly Face _face;
-    private readonly StbTrueType.stbtt_fontinfo _stb;
+    /// <summary>The two libraries' view of the font's bytes.</summary>
+    private sealed class Opened : IDisposable
+    {
+        public readonly Blob Blob;
+        public readonly Face Face;
+        public readonly HarfBuzzSharp.Font Shaping;
+        public readonly StbTrueType.stbtt_fontinfo Stb;
+
+        // Both libraries read the font where it lies (a view of the file, or one copy of its bytes) while it is
+        // open: HarfBuzz through a blob whose release lets the memory go, StbTrueType through the same pointer.
+        public unsafe Opened(IntPtr data, int length, Action release, string name)
+        {
+            Blob = new Blob(data, length, MemoryMode.ReadOnly, new ReleaseDelegate(release));
+            Blob.MakeImmutable();
+            Face = new Face(Blob, 0);
+            if (Face.GlyphCount <= 0)
+            {
+                Face.Dispose();
+                Blob.Dispose();
+                throw new InvalidDataException($"{name}: not a font HarfBuzz can read");
+            }
+            Face.MakeImmutable();
+            Shaping = new HarfBuzzSharp.Font(Face);
+            Shaping.SetFunctionsOpenType();
+            // Shape in font units: precise enough (1/1000 em) and the same numbers at every size.
+            Shaping.SetScale(Face.UnitsPerEm, Face.UnitsPerEm);
+            Stb = new StbTrueType.stbtt_fontinfo();
+            if (StbTrueType.stbtt_InitFont(Stb, (byte*)data, 0) == 0)
+            {
+                Dispose();
+                throw new InvalidDataException($"{name}: not a font the rasteriser can read");
+            }
+        }
+
+        public void Dispose()
+        {
+            Shaping?.Dispose();
+            Face.Dispose();
+            Blob.Dispose();
+            Stb?.Dispose();
+        }
+    }
+
+    // the file a face was loaded from, kept open while the face lives so that mapping it again cannot fail
+    private readonly MemoryMappedFile? _file;
+    private readonly int _length;
+    private Opened? _open;
     private bool _disposed;
 
     public string Name { get; }
@@ -29,111 +78,115 @@ public sealed class FontFace : IDisposable
 
     public int GlyphCount { get; }
 
-    internal HarfBuzzSharp.Font Shaping { get; }
+    /// <summary>Whether the font's bytes are in use now (a loaded face is let go of until first asked for a glyph).</summary>
+    public bool IsOpen => _open != null;
 
-    /// <summary>A font from its bytes (copied once into memory of its own, which both libraries read).</summary>
+    internal HarfBuzzSharp.Font Shaping => Open().Shaping;
+
+    /// <summary>A font from its bytes (copied once into memory of its own, which both libraries read, and kept).</summary>
     public unsafe FontFace(byte[] data, string name, FontScript script, bool bold)
-        : this(CopyToNative(data), data.Length, name, script, bold)
-    {
-    }
-
-    // Both libraries read the font where it lies (a view of the file, or one copy of its bytes) for the face's
-    // lifetime: HarfBuzz through a blob whose release frees it, StbTrueType through the same pointer.
-    private unsafe FontFace((IntPtr Data, Action Release) memory, int length, string name, FontScript script, bool bold)
-    {
-        Name = name;
-        Script = script;
-        Bold = bold;
-        _blob = new Blob(memory.Data, length, MemoryMode.ReadOnly, new ReleaseDelegate(memory.Release));
-        _blob.MakeImmutable();
-        _face = new Face(_blob, 0);
-        if (_face.GlyphCount <= 0)
-        {
-            _face.Dispose();
-            _blob.Dispose();
-            throw new InvalidDataException($"{name}: not a font HarfBuzz can read");
-        }
-        _face.MakeImmutable();
-        Shaping = new HarfBuzzSharp.Font(_face);
-        Shaping.SetFunctionsOpenType();
-        UnitsPerEm = _face.UnitsPerEm;
-        // Shape in font units: precise enough (1/1000 em) and the same numbers at every size.
-        Shaping.SetScale(UnitsPerEm, UnitsPerEm);
-        GlyphCount = _face.GlyphCount;
-
-        _stb = new StbTrueType.stbtt_fontinfo();
-        if (StbTrueType.stbtt_InitFont(_stb, (byte*)memory.Data, 0) == 0)
-        {
-            Shaping.Dispose();
-            _face.Dispose();
-            _blob.Dispose();
-            throw new InvalidDataException($"{name}: not a font the rasteriser can read");
-        }
-        Shaping.TryGetHorizontalFontExtents(out FontExtents ext);
-        Ascender = ext.Ascender;
-        Descender = ext.Descender;
-        if (Ascender <= 0) { Ascender = (int)(UnitsPerEm * 0.88f); Descender = -(int)(UnitsPerEm * 0.12f); }
-    }
-
-    private static unsafe (IntPtr, Action) CopyToNative(byte[] data)
     {
         if (data.Length == 0) throw new InvalidDataException("empty font file");
         void* memory = NativeMemory.Alloc((nuint)data.Length);
         data.CopyTo(new Span<byte>(memory, data.Length));
-        return ((IntPtr)memory, () => NativeMemory.Free(memory));
+        Name = name;
+        Script = script;
+        Bold = bold;
+        _open = new Opened((IntPtr)memory, data.Length, () => NativeMemory.Free(memory), name);
+        (UnitsPerEm, GlyphCount, Ascender, Descender) = Measure(_open);
+    }
+
+    private FontFace(MemoryMappedFile file, int length, string name, FontScript script, bool bold)
+    {
+        _file = file;
+        _length = length;
+        Name = name;
+        Script = script;
+        Bold = bold;
+        // read and checked now: a broken file is skipped at load, not found out in the middle of a frame
+        _open = OpenView();
+        (UnitsPerEm, GlyphCount, Ascender, Descender) = Measure(_open);
+    }
+
+    private static (int UnitsPerEm, int Glyphs, int Ascender, int Descender) Measure(Opened o)
+    {
+        int upem = o.Face.UnitsPerEm;
+        o.Shaping.TryGetHorizontalFontExtents(out FontExtents ext);
+        int ascender = ext.Ascender, descender = ext.Descender;
+        if (ascender <= 0) { ascender = (int)(upem * 0.88f); descender = -(int)(upem * 0.12f); }
+        return (upem, o.Face.GlyphCount, ascender, descender);
     }
 
     /// <summary>
     /// A font file, mapped rather than read: only the parts of it that are used (the tables, the glyphs drawn)
-    /// come into memory, and they stay the file's pages, not copies.
+    /// come into memory, and they stay the file's pages, not copies. Checked now, then let go of until used.
     /// </summary>
-    public static unsafe FontFace Load(string path, FontScript script, bool bold)
+    public static FontFace Load(string path, FontScript script, bool bold)
     {
         long length = new FileInfo(path).Length;
         if (length == 0) throw new InvalidDataException(Path.GetFileName(path) + ": empty font file");
         if (length > int.MaxValue) throw new InvalidDataException(Path.GetFileName(path) + ": font file too large");
         MemoryMappedFile file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
-        MemoryMappedViewAccessor? view = null;
-        bool acquired = false;
-        try
+        FontFace face;
+        try { face = new FontFace(file, (int)length, Path.GetFileName(path), script, bold); }
+        catch
         {
-            view = file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
-            byte* p = null;
-            view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
-            acquired = true;
-            MemoryMappedViewAccessor v = view;
-            bool released = false;
-            void Release()
-            {
-                if (released) return;
-                released = true;
-                v.SafeMemoryMappedViewHandle.ReleasePointer();
-                v.Dispose();
-                file.Dispose();
-            }
-            try { return new FontFace(((IntPtr)(p + view.PointerOffset), Release), (int)length, Path.GetFileName(path), script, bold); }
-            catch
-            {
-                Release();
-                throw;
-            }
-        }
-        catch when (!acquired)
-        {
-            view?.Dispose();
             file.Dispose();
+            throw;
+        }
+        face.Close();
+        return face;
+    }
+
+    private unsafe Opened OpenView()
+    {
+        MemoryMappedViewAccessor view = _file!.CreateViewAccessor(0, _length, MemoryMappedFileAccess.Read);
+        byte* p = null;
+        try { view.SafeMemoryMappedViewHandle.AcquirePointer(ref p); }
+        catch
+        {
+            view.Dispose();
+            throw;
+        }
+        bool released = false;
+        void Release()
+        {
+            if (released) return;
+            released = true;
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+            view.Dispose();
+        }
+        try { return new Opened((IntPtr)(p + view.PointerOffset), _length, Release, Name); }
+        catch
+        {
+            Release();
             throw;
         }
     }
 
+    private Opened Open()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        // the bytes were checked at load and the file is still held open: mapping them again reads the same font
+        return _open ??= OpenView();
+    }
+
+    /// <summary>Lets go of a file's bytes until the face is next used (a face made from bytes keeps them).</summary>
+    internal void Close()
+    {
+        if (_file == null || _open == null) return;
+        _open.Dispose();
+        _open = null;
+    }
+
     /// <summary>The glyph the font maps a code point to, or false when it has none (.notdef).</summary>
     public bool TryGetGlyph(int codePoint, out uint glyph) =>
-        Shaping.TryGetNominalGlyph((uint)codePoint, out glyph) && glyph != 0;
+        Open().Shaping.TryGetNominalGlyph((uint)codePoint, out glyph) && glyph != 0;
 
     public bool Covers(int codePoint) => TryGetGlyph(codePoint, out _);
 
     /// <summary>Horizontal advance of a glyph, font units.</summary>
-    public int GetAdvance(uint glyph) => Shaping.GetHorizontalGlyphAdvance(glyph);
+    public int GetAdvance(uint glyph) => Open().Shaping.GetHorizontalGlyphAdvance(glyph);
 
     /// <summary>Pixels per font unit at an em size of <paramref name="pixelSize"/>.</summary>
     public float ScaleFor(float pixelSize) => pixelSize / UnitsPerEm;
@@ -142,7 +195,7 @@ public sealed class FontFace : IDisposable
     internal unsafe void GetGlyphBox(uint glyph, float scale, out int x0, out int y0, out int x1, out int y1)
     {
         int a, b, c, d;
-        StbTrueType.stbtt_GetGlyphBitmapBox(_stb, (int)glyph, scale, scale, &a, &b, &c, &d);
+        StbTrueType.stbtt_GetGlyphBitmapBox(Open().Stb, (int)glyph, scale, scale, &a, &b, &c, &d);
         x0 = a; y0 = b; x1 = c; y1 = d;
     }
 
@@ -153,7 +206,7 @@ public sealed class FontFace : IDisposable
         if (offset < 0 || offset + (height - 1) * stride + width > target.Length) throw new ArgumentOutOfRangeException(nameof(offset));
         fixed (byte* p = target)
         {
-            StbTrueType.stbtt_MakeGlyphBitmap(_stb, p + offset, width, height, stride, scale, scale, (int)glyph);
+            StbTrueType.stbtt_MakeGlyphBitmap(Open().Stb, p + offset, width, height, stride, scale, scale, (int)glyph);
         }
     }
 
@@ -161,10 +214,9 @@ public sealed class FontFace : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        Shaping.Dispose();
-        _face.Dispose();
-        _blob.Dispose();
-        _stb.Dispose();
+        _open?.Dispose();
+        _open = null;
+        _file?.Dispose();
     }
 
     public override string ToString() => Name;

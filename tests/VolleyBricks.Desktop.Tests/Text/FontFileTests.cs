@@ -36,6 +36,35 @@ public class FontFileTests
         }
     }
 
+    [Fact]
+    public void Loaded_faces_are_let_go_of_until_a_text_uses_them()
+    {
+        var log = new List<string>();
+        using var engine = new TextEngine(FontCollection.LoadFolder(TextEngine.DefaultFontFolder, log.Add));
+        engine.Language = "English";
+        Assert.Equal(FontCollection.KnownFiles.Count, engine.Fonts.Count);
+        Assert.All(engine.Fonts.Faces, f => Assert.False(f.IsOpen, f.Name + " is held before any text"));
+
+        var style = new TextStyle(30, TextColor.White, false);
+        TextLayout latin = engine.Layout("Broken bricks 123/500", style);
+        Assert.True(latin.Width > 0);
+        string[] open = engine.Fonts.Faces.Where(f => f.IsOpen).Select(f => f.Name).ToArray();
+        Assert.Equal(new[] { "NotoSans-Regular.ttf" }, open);
+
+        // a face mapped again when first used draws what the same bytes held all along draw
+        TextLayout han = engine.Layout("声音关闭", style);
+        Assert.Contains(engine.Fonts.Faces, f => f.IsOpen && f.Script == FontScript.ChineseSimplified);
+        Assert.DoesNotContain(engine.Fonts.Faces, f => f.IsOpen && f.Script is FontScript.Arabic or FontScript.Korean);
+        var held = new FontCollection();
+        foreach (var (file, script, bold) in FontCollection.KnownFiles.Where(k => k.Script is FontScript.Latin or FontScript.ChineseSimplified))
+            held.Add(new FontFace(File.ReadAllBytes(Path.Combine(TextEngine.DefaultFontFolder, file)), file, script, bold));
+        using var fromBytes = new TextEngine(held) { Language = "English" };
+        TextLayout same = fromBytes.Layout("声音关闭", style);
+        Assert.Equal(same.Width, han.Width);
+        Assert.Equal(Pixels(fromBytes, same), Pixels(engine, han));
+        Assert.Empty(log);
+    }
+
     private static byte[] Pixels(TextEngine engine, TextLayout layout)
     {
         var bmp = new TextBitmap((int)MathF.Ceiling(layout.BoxWidth) + 16, (int)MathF.Ceiling(layout.BoxHeight) + 16);
