@@ -161,6 +161,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _labels = new TextLabelDrawer(device, _text, _renderer.Atlas);
             _renderer.Labels = _labels;
             Stage.TextPreparer = PrepareTexts;
+            Stage.LinePreparer = (label, line) => _labels.PrepareLine(label, line, Stage.ContentScale);
         }
         _audio = new DesktopAudio(Core.Assets, Core.Log);
         Stage.Sound.Output = _audio;

@@ -51,6 +51,15 @@ public sealed class UiStage : UiPanel
     /// <summary>Readies every text under <paramref name="root"/> with <see cref="TextPreparer"/>.</summary>
     public void PrepareTexts(UiNode root) => TextPreparer?.Invoke(root);
 
+    /// <summary>
+    /// Readies a line a label will show later from its text buffer (a progress line whose words change), laid
+    /// out in the label's box now; installed beside <see cref="TextPreparer"/>.
+    /// </summary>
+    public Action<UiLabel, string>? LinePreparer { get; set; }
+
+    /// <summary>Readies <paramref name="line"/> for <paramref name="label"/> with <see cref="LinePreparer"/>.</summary>
+    public void PrepareLine(UiLabel label, string line) => LinePreparer?.Invoke(label, line);
+
     public int ScreenWidth { get; private set; }
 
     public int ScreenHeight { get; private set; }
