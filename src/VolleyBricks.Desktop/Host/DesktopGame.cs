@@ -311,6 +311,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice device = GraphicsDevice;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         UiStage drawn = DrawnStage ?? Stage;
+        // panels draw nothing themselves unless a drawing kind is registered for one: they need not be listed
+        _drawList.PaintedOnly = !_renderer!.HasPanelKinds;
         drawn.CollectDrawList(_drawList);
         device.SetRenderTarget(_canvas);
         device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, CanvasBackground, 1f, 0);

@@ -83,6 +83,9 @@ public sealed class UiRenderer : IDisposable
     // whether a kind is registered for a panel type; without one a panel draws nothing itself but a loader's item
     private bool _panelKinds;
 
+    /// <summary>Whether a drawing kind is registered for a panel type (else panels draw nothing of their own).</summary>
+    public bool HasPanelKinds => _panelKinds;
+
     private bool DrawsNothing(UiNode node) => node is UiPanel && node is not UiItemView && !_panelKinds;
 
     /// <summary>

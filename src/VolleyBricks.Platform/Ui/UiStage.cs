@@ -172,7 +172,8 @@ public sealed class UiStage : UiPanel
             if (panelTint.Color != UiColor.White) tint = tint.Multiply(panelTint.Color);
             if (node is UiButton { DrawsPressedDim: true } b) tint = tint.Darken(b.PressedDim);
         }
-        if (!hidden) list.List.Add(new UiDrawItem(node, world, alpha, grey, tint, layer, order, hasClip, clip, touchable));
+        if (!hidden && (hitsOnly || !list.PaintedOnly || (alpha > 0 && (node is not UiPanel || node is UiItemView))))
+            list.List.Add(new UiDrawItem(node, world, alpha, grey, tint, layer, order, hasClip, clip, touchable));
         if (node is not UiPanel panel) return;
         if (panel is UiItemView view) view.Resolve();
         UiRect childClip = clip;

@@ -126,6 +126,37 @@ public class StageTests
     }
 
     [Fact]
+    public void A_painted_only_list_leaves_out_panels_and_what_is_transparent_but_hits_still_find_them()
+    {
+        var stage = new UiStage();
+        var bar = new UiPanel { Name = "bar", Alpha = 0.5f, Position = new Vector2(10, 0) };
+        var button = new UiButton { Name = "button" };
+        button.SetSize(40, 40);
+        button.AddChild(new UiLabel { Name = "title", Text = "Go" });
+        bar.AddChild(button);
+        bar.AddChild(new UiItemView { Name = "icon" });
+        var flash = new UiShape { Name = "flash", Alpha = 0 };
+        var faded = new UiPanel { Name = "faded", Alpha = 0 };
+        faded.AddChild(new UiShape { Name = "under" });
+        stage.AddChild(bar);
+        stage.AddChild(flash);
+        stage.AddChild(faded);
+        var list = new UiDrawList { PaintedOnly = true };
+
+        stage.CollectDrawList(list);
+        Assert.Equal(new[] { "title", "icon" }, list.Items.Select(i => i.Node.Name));
+        // what the panels pass on still reaches their children
+        UiDrawItem title = list.Items[0];
+        Assert.Equal((0.5f, new Vector2(10, 0)), (title.Alpha, Vector2.Transform(Vector2.Zero, title.World)));
+        Assert.Same(button, Ancestor(stage.HitTest(new Vector2(30, 20))));
+        list.PaintedOnly = false;
+        stage.CollectDrawList(list);
+        Assert.Equal(new[] { "bar", "button", "title", "icon", "flash", "faded", "under" }, list.Items.Select(i => i.Node.Name));
+
+        static UiNode? Ancestor(UiNode? n) => n is null or UiButton ? n : Ancestor(n.Parent);
+    }
+
+    [Fact]
     public void Draw_list_and_hits_follow_children_shown_hidden_moved_and_removed_at_once()
     {
         // the walk keeps each panel's visible children between frames: every change must show in the next list
