@@ -158,7 +158,7 @@ public sealed class UiStage : UiPanel
         if (!node.Visible || node.IsDisposed) return;
         touchable &= node.Touchable;
         if (hitsOnly && !touchable) return;
-        Matrix3x2 world = node.LocalTransform * parentSpace;
+        Matrix3x2 world = node.InSpace(parentSpace);
         alpha *= node.Alpha;
         grey |= node.Grey;
         if (node.RenderLayer >= 0 && node.RenderLayer != layer)
@@ -167,14 +167,15 @@ public sealed class UiStage : UiPanel
             order = GetLayerOrder(layer);
             hidden = _hiddenLayers.Count > 0 && _hiddenLayers.Contains(layer);
         }
-        if (node is UiPanel panelTint)
+        UiPanel? panel = node.AsPanel;
+        if (panel != null)
         {
-            if (panelTint.Color != UiColor.White) tint = tint.Multiply(panelTint.Color);
-            if (node is UiButton { DrawsPressedDim: true } b) tint = tint.Darken(b.PressedDim);
+            if (panel.Color != UiColor.White) tint = tint.Multiply(panel.Color);
+            if (panel is UiButton { DrawsPressedDim: true } b) tint = tint.Darken(b.PressedDim);
         }
-        if (!hidden && (hitsOnly || !list.PaintedOnly || (alpha > 0 && (node is not UiPanel || node is UiItemView))))
+        if (!hidden && (hitsOnly || !list.PaintedOnly || (alpha > 0 && (panel == null || panel is UiItemView))))
             list.List.Add(new UiDrawItem(node, world, alpha, grey, tint, layer, order, hasClip, clip, touchable));
-        if (node is not UiPanel panel) return;
+        if (panel == null) return;
         if (panel is UiItemView view) view.Resolve();
         UiRect childClip = clip;
         if (panel.ClipChildren)
@@ -183,7 +184,7 @@ public sealed class UiStage : UiPanel
             childClip = hasClip ? clip.Intersect(own) : own;
             hasClip = true;
         }
-        Matrix3x2 childSpace = panel.ChildSpaceLocal * world;
+        Matrix3x2 childSpace = panel.ChildSpace(world);
         List<UiNode> shown = panel.ShownChildren;
         for (int i = 0; i < shown.Count; i++)
             Walk(list, shown[i], childSpace, alpha, grey, tint, layer, order, hidden, touchable, hasClip, childClip, hitsOnly);

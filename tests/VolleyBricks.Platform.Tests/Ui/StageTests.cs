@@ -125,6 +125,32 @@ public class StageTests
         Assert.Equal(new[] { "back", "inner", "coin" }, list.Items.Select(i => i.Node.Name));
     }
 
+    // Moved only, anchored at a pivot, scaled, turned; under parents that move, scale, turn and scroll.
+    [Theory]
+    [InlineData(12.5f, -3f, 1f, 0f, false)]
+    [InlineData(0.1f, 7777.25f, 1f, 0f, true)]
+    [InlineData(-40f, 9f, 1.5f, 0f, false)]
+    [InlineData(3f, 4f, 1f, 33f, true)]
+    public void A_node_is_drawn_where_its_place_in_the_tree_puts_it(float x, float y, float scale, float degrees, bool anchored)
+    {
+        var stage = new UiStage();
+        var outer = new UiPanel { Position = new Vector2(0.3f, 101f), Scale = new Vector2(0.75f, 1.25f), Rotation = -12f };
+        var inner = new UiPanel { Position = new Vector2(-7f, 2.5f), ContentOffset = new Vector2(0f, -33.3f) };
+        var node = new UiShape { Position = new Vector2(x, y), Scale = new Vector2(scale, scale), Rotation = degrees, Pivot = new Vector2(0.5f, 0.25f), PivotIsAnchor = anchored };
+        node.SetSize(30, 18);
+        stage.AddChild(outer);
+        outer.AddChild(inner);
+        inner.AddChild(node);
+        var list = new UiDrawList();
+        stage.CollectDrawList(list);
+        Matrix3x2 drawn = list.Items.Single(i => i.Node == node).World, world = node.WorldTransform;
+        // the walk multiplies from the top down, the node's own answer from the bottom up: the last digits may differ
+        for (int k = 0; k < 6; k++) Assert.Equal(world[k / 2, k % 2], drawn[k / 2, k % 2], 0.002f);
+        // the short way for a node that is only moved gives the full product's numbers exactly
+        foreach (Matrix3x2 parent in new[] { outer.LocalTransform, inner.LocalTransform * outer.LocalTransform, drawn })
+            Assert.Equal(node.LocalTransform * parent, node.InSpace(parent));
+    }
+
     [Fact]
     public void A_painted_only_list_leaves_out_panels_and_what_is_transparent_but_hits_still_find_them()
     {
