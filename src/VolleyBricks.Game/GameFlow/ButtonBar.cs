@@ -57,6 +57,9 @@ public sealed class ButtonBar
     public void PrepareTaskLines()
     {
         if (TaskMgr.inst is not { } tasks || _view.libao_btn.ChildNamed("title") is not UiLabel label) return;
+        // the button shows the line's buffer from now (blank until a task leads): the label makes its room
+        // for the buffer's characters here, not when the first task shows
+        _view.libao_btn.SetTitle(_taskLine.string_base);
         var ordinary = new List<TaskData>();
         tasks.GetAllChengjiu(0, ordinary);
         foreach (TaskData d in ordinary)

@@ -64,11 +64,12 @@ public class SteadyPlayAllocationTests
         using var host = new GameHost();
         Assert.True(host.WaitForMainScreen(60 * 20), "the main screen never came up");
         host.DataLoaded();
-        var readied = new List<(UiLabel Label, string Line)>();
-        host.Stage.LinePreparer = (label, line) => readied.Add((label, line));
+        var readied = new List<(UiLabel Label, string Line, bool FromBuffer)>();
+        host.Stage.LinePreparer = (label, line) => readied.Add((label, line, label.TextBuffer != null));
         GameWnd game = BoardPlay.StartBoard(host).Game;
         UiLabel title = game.View.libao_btn.Find<UiLabel>("title")!;
-        Assert.All(readied, r => Assert.Same(title, r.Label));
+        // the label already shows the line's buffer (blank until a task leads), as it will when one does
+        Assert.All(readied, r => Assert.Equal((title, true), (r.Label, r.FromBuffer)));
         // whichever ordinary task comes to lead, the words of its line are laid out already
         var lines = readied.Select(r => r.Line).ToHashSet();
         foreach (TaskData d in TaskMgr.inst!._Data.Where(d => d.IsDaily == 0))
