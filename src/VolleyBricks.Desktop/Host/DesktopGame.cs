@@ -165,6 +165,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _labels = new TextLabelDrawer(device, _text, _renderer.Atlas);
             _renderer.Labels = _labels;
             Stage.TextPreparer = PrepareTexts;
+            Stage.LinePreparer = (label, line) => _labels.PrepareLine(label, line, Stage.ContentScale);
         }
         _audio = new DesktopAudio(Core.Assets, Core.Log);
         Stage.Sound.Output = _audio;
@@ -314,6 +315,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         GraphicsDevice device = GraphicsDevice;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         UiStage drawn = DrawnStage ?? Stage;
+        // panels draw nothing themselves unless a drawing kind is registered for one: they need not be listed
+        _drawList.PaintedOnly = !_renderer!.HasPanelKinds;
         drawn.CollectDrawList(_drawList);
         device.SetRenderTarget(_canvas);
         device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, CanvasBackground, 1f, 0);

@@ -22,6 +22,7 @@ public static unsafe class SdlNative
     private static readonly delegate* unmanaged[Cdecl]<byte*> GetErrorFn = (delegate* unmanaged[Cdecl]<byte*>)Export("SDL_GetError");
     private static readonly delegate* unmanaged[Cdecl]<byte*, nint> GlGetProcAddressFn = (delegate* unmanaged[Cdecl]<byte*, nint>)Export("SDL_GL_GetProcAddress");
     private static delegate* unmanaged[Cdecl]<void> _glFinish;
+    private static delegate* unmanaged[Cdecl]<int, int, int, int, uint, uint, void*, void> _glReadPixels;
 
     public static bool Available => Library != 0;
 
@@ -77,6 +78,25 @@ public static unsafe class SdlNative
         }
         if (_glFinish == null) return false;
         _glFinish();
+        return true;
+    }
+
+    /// <summary>
+    /// Reads a block of RGBA bytes from the framebuffer bound now (glReadPixels; rows in the order the GL
+    /// stores them) into <paramref name="into"/>, which must hold width x height pixels; false when the call
+    /// is not reachable or the buffer is short. Unlike reading a render target through MonoGame, it makes no
+    /// object per call.
+    /// </summary>
+    public static bool GlReadPixels(int x, int y, int width, int height, Span<uint> into)
+    {
+        if (_glReadPixels == null && GlGetProcAddressFn != null)
+        {
+            ReadOnlySpan<byte> n = "glReadPixels\0"u8;
+            fixed (byte* name = n) _glReadPixels = (delegate* unmanaged[Cdecl]<int, int, int, int, uint, uint, void*, void>)GlGetProcAddressFn(name);
+        }
+        if (_glReadPixels == null || width < 0 || height < 0 || into.Length < width * height) return false;
+        const uint Rgba = 0x1908, UnsignedByte = 0x1401;
+        fixed (uint* p = into) _glReadPixels(x, y, width, height, Rgba, UnsignedByte, p);
         return true;
     }
 

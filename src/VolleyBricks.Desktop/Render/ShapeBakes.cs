@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using VolleyBricks.Platform.Ui;
 using Color = Microsoft.Xna.Framework.Color;
@@ -204,11 +205,12 @@ public sealed class ShapeBakes : IDisposable
         batch.End();
         painter.Occlusion = occlusion;
         painter.Bakes = bakes;
+        bool read = _placed.Count > 0 && ReadBack();
         if (saved.Length == 0) _device.SetRenderTarget(null);
         else _device.SetRenderTargets(saved);
-        // the whole target read back once into a kept buffer: reading a part of it would read all of it into
-        // a fresh buffer of its own each time
-        if (_placed.Count > 0) _scratch.GetData(_readback ??= new Color[ScratchSize * ScratchSize]);
+        // without the GL call, the whole target is read back through MonoGame into the kept buffer: reading a
+        // part of it would read all of it into a fresh buffer of its own each time
+        if (_placed.Count > 0 && !read) _scratch.GetData(_readback ??= new Color[ScratchSize * ScratchSize]);
         for (int i = 0; i < _placed.Count; i++)
         {
             (int x, int y, int w, int h) = _placed[i];
@@ -226,6 +228,16 @@ public sealed class ShapeBakes : IDisposable
         // a look too large for the scratch target is never baked
         if (done == 0) _pending.RemoveAt(0);
         else _pending.RemoveRange(0, done);
+    }
+
+    // The rows of the scratch target that hold pictures, read straight from the GL while it is still bound
+    // (MonoGame's read-back makes an object on every call); false when the GL call is not reachable.
+    private bool ReadBack()
+    {
+        int rows = 0;
+        foreach ((int _, int y, int _, int h) in _placed) rows = Math.Max(rows, y + h);
+        _readback ??= new Color[ScratchSize * ScratchSize];
+        return SdlNative.GlReadPixels(0, 0, ScratchSize, rows, MemoryMarshal.Cast<Color, uint>(_readback.AsSpan(0, rows * ScratchSize)));
     }
 
     // The render targets set when baking starts, in an array kept while their number stays the same.

@@ -49,7 +49,7 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
 
     public void Draw(UiLabel label, in Matrix3x2 toPixels, float pixelsPerUnit, UiColor tint, float alpha, bool grey, ShapePainter painter)
     {
-        ReadOnlySpan<GlyphQuad> quads = Quads(label, pixelsPerUnit, out float s);
+        ReadOnlySpan<GlyphQuad> quads = Quads(label, label.TextSpan, null, label.TextBuffer != null, pixelsPerUnit, out float s);
         if (quads.IsEmpty) return;
         // glyphs made by this layout reach the GPU before the batch draws them
         _pages.Upload();
@@ -69,7 +69,7 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
         if (label.TextSpan.Length == 0) return;
         // readying is not drawing: the counts stay as they were
         long digits = DigitLabels, shaped = ShapedLabels;
-        ReadOnlySpan<GlyphQuad> quads = Quads(label, pixelsPerUnit, out float s);
+        ReadOnlySpan<GlyphQuad> quads = Quads(label, label.TextSpan, null, label.TextBuffer != null, pixelsPerUnit, out float s);
         DigitLabels = digits;
         ShapedLabels = shaped;
         if (quads.IsEmpty) return;
@@ -83,8 +83,23 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
         }
     }
 
-    // The label's glyphs laid out at its drawn size in pixels; s is layout pixels per unit of the label.
-    private ReadOnlySpan<GlyphQuad> Quads(UiLabel label, float pixelsPerUnit, out float s)
+    /// <summary>
+    /// Lays out <paramref name="line"/> as <paramref name="label"/> will draw it from its text buffer, so the
+    /// words' layout and the digits are made now rather than when the line first shows.
+    /// </summary>
+    public void PrepareLine(UiLabel label, string line, float pixelsPerUnit)
+    {
+        long digits = DigitLabels, shaped = ShapedLabels;
+        Quads(label, line, line, inPlace: true, pixelsPerUnit, out _);
+        DigitLabels = digits;
+        ShapedLabels = shaped;
+        _pages.Upload();
+    }
+
+    // The glyphs of chars (the label's text unless another is readied: whole, as a string) laid out at the
+    // label's drawn size in pixels; s is layout pixels per unit of the label. inPlace: the characters come
+    // from a text buffer the game rewrites.
+    private ReadOnlySpan<GlyphQuad> Quads(UiLabel label, ReadOnlySpan<char> chars, string? whole, bool inPlace, float pixelsPerUnit, out float s)
     {
         // a text that would run past its box is drawn at the smaller size the label fitted it to
         float fontSize = label.DrawFontSize;
@@ -98,9 +113,9 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
         ReadOnlySpan<GlyphQuad> quads;
         // numbers are drawn from the label's characters as they are now (a text buffer the game rewrites in
         // place, or the text), without a string
-        if (!rich && IsNumber(label.TextSpan))
+        if (!rich && IsNumber(chars))
         {
-            quads = LayoutNumber(label.TextSpan, size, label.Bold, ToText(label.Color), label.Align, label.VAlign, boxW, boxH);
+            quads = LayoutNumber(chars, size, label.Bold, ToText(label.Color), label.Align, label.VAlign, boxW, boxH);
             DigitLabels++;
         }
         else
@@ -116,11 +131,11 @@ public sealed class TextLabelDrawer : ILabelDrawer, IDisposable
             };
             // words and a number the game rewrites in place ("Broken bricks 23/500"): the words' layout and
             // the digit strip
-            int tail = rich || label.TextBuffer == null ? -1 : _engine.LayoutNumberTail(label.TextSpan, style, ref _tailQuads);
+            int tail = rich || !inPlace ? -1 : _engine.LayoutNumberTail(chars, style, ref _tailQuads);
             if (tail >= 0) quads = _tailQuads.AsSpan(0, tail);
             else
             {
-                string text = label.Text;
+                string text = whole ?? label.Text;
                 TextLayout layout = rich ? _engine.LayoutRich(text, style) : _engine.Layout(text, style);
                 quads = layout.Glyphs;
             }

@@ -68,7 +68,7 @@ public sealed class UiRenderer : IDisposable
     public void RegisterKind(Type nodeType, IDrawKind kind)
     {
         _kinds[nodeType] = kind;
-        _panelKinds = _kinds.Keys.Any(t => t.IsAssignableTo(typeof(UiPanel)));
+        KindsChanged();
     }
 
     public void RegisterKind<TNode>(IDrawKind kind) where TNode : UiNode => RegisterKind(typeof(TNode), kind);
@@ -76,14 +76,41 @@ public sealed class UiRenderer : IDisposable
     public bool UnregisterKind(Type nodeType)
     {
         bool removed = _kinds.Remove(nodeType);
-        _panelKinds = _kinds.Keys.Any(t => t.IsAssignableTo(typeof(UiPanel)));
+        KindsChanged();
         return removed;
     }
 
     // whether a kind is registered for a panel type; without one a panel draws nothing itself but a loader's item
     private bool _panelKinds;
 
-    private bool DrawsNothing(UiNode node) => node is UiPanel && node is not UiItemView && !_panelKinds;
+    // the registered kinds as arrays, looked up for every item: a scan of one or two types beats hashing
+    private Type[] _kindTypes = Array.Empty<Type>();
+    private IDrawKind[] _kindList = Array.Empty<IDrawKind>();
+    private bool _shapeKind;
+
+    private void KindsChanged()
+    {
+        _panelKinds = _kinds.Keys.Any(t => t.IsAssignableTo(typeof(UiPanel)));
+        _shapeKind = _kinds.ContainsKey(typeof(UiShape));
+        _kindTypes = _kinds.Keys.ToArray();
+        _kindList = _kinds.Values.ToArray();
+    }
+
+    /// <summary>The kind registered for the node's exact type, or null.</summary>
+    private IDrawKind? KindOf(UiNode node)
+    {
+        Type[] types = _kindTypes;
+        if (types.Length == 0) return null;
+        Type type = node.GetType();
+        for (int i = 0; i < types.Length; i++)
+            if (ReferenceEquals(types[i], type)) return _kindList[i];
+        return null;
+    }
+
+    /// <summary>Whether a drawing kind is registered for a panel type (else panels draw nothing of their own).</summary>
+    public bool HasPanelKinds => _panelKinds;
+
+    private bool DrawsNothing(UiNode node) => !_panelKinds && node is not UiItemView && node is UiPanel;
 
     /// <summary>
     /// Draws the list into a target of <paramref name="width"/> x <paramref name="height"/> pixels;
@@ -161,7 +188,7 @@ public sealed class UiRenderer : IDisposable
                 default:
                     continue;
             }
-            if (_kinds.Count > 0 && _kinds.ContainsKey(node.GetType())) continue;
+            if (KindOf(node) != null) continue;
             Rectangle scissor = item.HasClip ? ClipRect(item.Clip, _pixelsPerUnit, full) : full;
             if (scissor.Width <= 0 || scissor.Height <= 0 || rect.Width <= 0 || rect.Height <= 0) continue;
             Matrix3x2 toPixels = _pixelsPerUnit == 1f ? item.World : item.World * unitToPixels;
@@ -180,7 +207,7 @@ public sealed class UiRenderer : IDisposable
     private bool DrawItem(in UiDrawItem item, in Matrix3x2 toPixels)
     {
         UiNode node = item.Node;
-        if (_kinds.Count > 0 && _kinds.TryGetValue(node.GetType(), out IDrawKind? kind))
+        if (KindOf(node) is { } kind)
         {
             kind.Draw(item, toPixels, this);
             return true;
@@ -216,7 +243,7 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     private int DrawStack(ReadOnlySpan<UiDrawItem> list, int first, in Matrix3x2 toPixels)
     {
-        if (_kinds.Count > 0 && _kinds.ContainsKey(typeof(UiShape))) return 0;
+        if (_shapeKind) return 0;
         ref readonly UiDrawItem head = ref list[first];
         if (head.Node.Parent is not { } parent || !Placed(head.Node, out Vector2 origin)) return 0;
         int n = 0, end = first;

@@ -112,15 +112,16 @@ public sealed class TextEngine : IDisposable
     /// (grown when short) as the cached layout of the words and the number from the digit strip, placed as
     /// laying out the whole line places them: a new number makes no layout and no string. Answers the quads
     /// written, or -1 when the line is not of that form or the parts could be placed otherwise than the whole
-    /// is (wrapping, right-to-left text, words whose font is not the digits' font).
+    /// is (a line too wide for its wrapping box, right-to-left text, words whose font is not the digits' font).
     /// </summary>
     public int LayoutNumberTail(ReadOnlySpan<char> text, in TextStyle style, ref GlyphQuad[] quads)
     {
-        if (style.Wrap) return -1;
         ReadOnlySpan<char> line = text.TrimEnd(' ');
         int tail = line.Length;
         while (tail > 0 && IsTailChar(line[tail - 1])) tail--;
-        if (tail == line.Length || tail == 0 || line[tail - 1] != ' ' || !line[tail..].ContainsAnyInRange('0', '9')) return -1;
+        // the tail holds digits and slashes only, so any character but a slash is a digit (ContainsAnyInRange
+        // allocates on every call until the method is compiled again with optimisations)
+        if (tail == line.Length || tail == 0 || line[tail - 1] != ' ' || !line[tail..].ContainsAnyExcept('/')) return -1;
         ReadOnlySpan<char> words = line[..tail].TrimEnd(' ');
         if (words.IsEmpty || words.ContainsAny('\n', '\r') || words.ContainsAny('\u2028', '\u2029')) return -1;
 
@@ -136,6 +137,8 @@ public sealed class TextEngine : IDisposable
         // the pen runs on from the words' end through the spaces and digits, as it does over the whole line
         ReadOnlySpan<char> number = line[words.Length..];
         float width = strip.MeasureFrom(h.Width, number);
+        // a wrapping box takes the line whole when it fits with a pixel to spare (the pen's rounding)
+        if (style.Wrap && style.Width > 0 && width > style.Width - 1) return -1;
         float box = style.Width > 0 ? style.Width : width;
         float lineX = style.Align switch
         {

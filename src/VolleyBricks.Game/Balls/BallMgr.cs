@@ -32,6 +32,8 @@ public sealed class BallMgr
     {
         if (_Insert) balls.Insert(0, ball);
         else balls.Add(ball);
+        // room for every ball to land, so the queue never grows in the middle of a volley
+        lasts.EnsureCapacity(Count);
         if (_SetInit) ball.SetPos(endDot);
     }
 

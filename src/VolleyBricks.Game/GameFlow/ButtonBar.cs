@@ -50,6 +50,23 @@ public sealed class ButtonBar
         if (btn.Grey == red) btn.Grey = !red;
     }
 
+    /// <summary>
+    /// Lays out now every title the task line may lead with, in the current language, so the first leading
+    /// task shows mid-play without a layout being made then.
+    /// </summary>
+    public void PrepareTaskLines()
+    {
+        if (TaskMgr.inst is not { } tasks || _view.libao_btn.ChildNamed("title") is not UiLabel label) return;
+        // the button shows the line's buffer from now (blank until a task leads): the label makes its room
+        // for the buffer's characters here, not when the first task shows
+        _view.libao_btn.SetTitle(_taskLine.string_base);
+        var ordinary = new List<TaskData>();
+        tasks.GetAllChengjiu(0, ordinary);
+        foreach (TaskData d in ordinary)
+            if (TaskTexts.Title(d._Name) is { } name)
+                UiRoot.Stage.PrepareLine(label, name + " 0/" + d.IntParams.ToString(CultureInfo.InvariantCulture));
+    }
+
     /// <summary>The task button: the open task window comes to the front, or a new one opens on the ordinary tasks.</summary>
     private static void OnTaskBtn() => OpenTaskWnd(TaskWnd.TabTasks);
 

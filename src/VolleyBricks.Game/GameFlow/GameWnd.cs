@@ -438,6 +438,7 @@ public sealed class GameWnd : UIBase
         Board.blocks.InitBlock();
         // the praise of a long run of breaks first shows in the middle of a volley: its texts are made now
         UiRoot.Stage.PrepareTexts(View.good);
+        Buttons.PrepareTaskLines();
     }
 
     /// <summary>Takes a block off the board at once.</summary>

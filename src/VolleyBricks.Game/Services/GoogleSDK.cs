@@ -25,8 +25,16 @@ public sealed class GoogleSDK : UserSDK, IDisposable
 
     private readonly IGameServices _services;
 
+    // the answer of the sign-in in progress goes here (one runs at a time), made once
+    private readonly Action<bool> _signedIn;
+    private Action<bool>? _signInCaller;
+
     /// <summary>Activates the game services over <paramref name="services"/>.</summary>
-    public GoogleSDK(IGameServices services) => _services = services;
+    public GoogleSDK(IGameServices services)
+    {
+        _services = services;
+        _signedIn = SignedIn;
+    }
 
     /// <summary>The services the settings ask for: the game's server, or the embedded one.</summary>
     public static GoogleSDK Create()
@@ -74,12 +82,17 @@ public sealed class GoogleSDK : UserSDK, IDisposable
         }
         if (mWaitingForAuth) return true;
         mWaitingForAuth = true;
-        _services.SignIn(silent, ok =>
-        {
-            mWaitingForAuth = false;
-            action?.Invoke(ok);
-        });
+        _signInCaller = action;
+        _services.SignIn(silent, _signedIn);
         return true;
+    }
+
+    private void SignedIn(bool ok)
+    {
+        mWaitingForAuth = false;
+        Action<bool>? caller = _signInCaller;
+        _signInCaller = null;
+        caller?.Invoke(ok);
     }
 
     public override bool SignOut()

@@ -11,7 +11,8 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly List<(double Due, Action Callback)> _delayed = new();
-    private readonly List<Action> _running = new();
+    // room for a frame's callbacks from the start: the first answers mid-play do not grow it
+    private readonly List<Action> _running = new(16);
     private readonly LogStream _log;
     private double _now;
 

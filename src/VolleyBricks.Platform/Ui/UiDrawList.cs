@@ -11,6 +11,13 @@ public sealed class UiDrawList
 
     public IReadOnlyList<UiDrawItem> Items => List;
 
+    /// <summary>
+    /// Only what paints pixels is listed: panels that draw nothing of their own (their children still come;
+    /// a loader's item is its own) and whatever is fully transparent are left out. For a renderer that has no
+    /// drawing of its own for any panel type; the default lists every visible node.
+    /// </summary>
+    public bool PaintedOnly { get; set; }
+
     /// <summary>The items in place, without copying them (valid until the list is filled again).</summary>
     public ReadOnlySpan<UiDrawItem> AsSpan() => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(List);
 

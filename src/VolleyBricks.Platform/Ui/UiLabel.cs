@@ -58,6 +58,9 @@ public class UiLabel : UiNode
         {
             if (value == null && _buffer == null) return;
             _buffer = value;
+            // a text rewritten in place is laid out again and again: room for a few runs is made now, not the
+            // first time the buffer holds words
+            if (value != null) _layout.RunList.EnsureCapacity(4);
             _text = "";
             TextChanged();
         }

@@ -10,6 +10,11 @@ namespace VolleyBricks.Platform.Ui;
 /// </summary>
 public abstract class UiNode
 {
+    /// <summary>This node as a panel, or null: read on every walk over the tree, where a type test costs more.</summary>
+    internal readonly UiPanel? AsPanel;
+
+    protected UiNode() => AsPanel = this as UiPanel;
+
     private float _x, _y, _width, _height;
     private Vector2 _pivot;
     private Vector2 _scale = Vector2.One;
@@ -166,6 +171,19 @@ public abstract class UiNode
             m *= Matrix3x2.CreateTranslation(pivotLocal + topLeft);
             return m;
         }
+    }
+
+    /// <summary>
+    /// <see cref="LocalTransform"/> times <paramref name="parent"/>; a node that is only moved takes the parent's
+    /// matrix with its translation carried through, the same numbers the full product gives.
+    /// </summary>
+    internal Matrix3x2 InSpace(in Matrix3x2 parent)
+    {
+        if (_scale != Vector2.One || _rotation != 0) return LocalTransform * parent;
+        Matrix3x2 l = LocalTransform;
+        float tx = l.M31, ty = l.M32;
+        return new Matrix3x2(parent.M11, parent.M12, parent.M21, parent.M22,
+            tx * parent.M11 + ty * parent.M21 + parent.M31, tx * parent.M12 + ty * parent.M22 + parent.M32);
     }
 
     /// <summary>Own coordinates to stage coordinates.</summary>

@@ -42,6 +42,9 @@ public class UiPanel : UiNode
 
     internal Matrix3x2 ChildSpaceLocal => _contentOffset == Vector2.Zero ? Matrix3x2.Identity : Matrix3x2.CreateTranslation(_contentOffset);
 
+    /// <summary>The children's space from this panel's world matrix (the same matrix when nothing scrolls it).</summary>
+    internal Matrix3x2 ChildSpace(in Matrix3x2 world) => _contentOffset == Vector2.Zero ? world : ChildSpaceLocal * world;
+
     internal override bool CatchesTouches => Opaque || Draggable;
 
     public UiNode ChildAt(int index) => _children[index];

@@ -51,6 +51,15 @@ public sealed class UiStage : UiPanel
     /// <summary>Readies every text under <paramref name="root"/> with <see cref="TextPreparer"/>.</summary>
     public void PrepareTexts(UiNode root) => TextPreparer?.Invoke(root);
 
+    /// <summary>
+    /// Readies a line a label will show later from its text buffer (a progress line whose words change), laid
+    /// out in the label's box now; installed beside <see cref="TextPreparer"/>.
+    /// </summary>
+    public Action<UiLabel, string>? LinePreparer { get; set; }
+
+    /// <summary>Readies <paramref name="line"/> for <paramref name="label"/> with <see cref="LinePreparer"/>.</summary>
+    public void PrepareLine(UiLabel label, string line) => LinePreparer?.Invoke(label, line);
+
     public int ScreenWidth { get; private set; }
 
     public int ScreenHeight { get; private set; }
@@ -149,7 +158,7 @@ public sealed class UiStage : UiPanel
         if (!node.Visible || node.IsDisposed) return;
         touchable &= node.Touchable;
         if (hitsOnly && !touchable) return;
-        Matrix3x2 world = node.LocalTransform * parentSpace;
+        Matrix3x2 world = node.InSpace(parentSpace);
         alpha *= node.Alpha;
         grey |= node.Grey;
         if (node.RenderLayer >= 0 && node.RenderLayer != layer)
@@ -158,13 +167,15 @@ public sealed class UiStage : UiPanel
             order = GetLayerOrder(layer);
             hidden = _hiddenLayers.Count > 0 && _hiddenLayers.Contains(layer);
         }
-        if (node is UiPanel panelTint)
+        UiPanel? panel = node.AsPanel;
+        if (panel != null)
         {
-            if (panelTint.Color != UiColor.White) tint = tint.Multiply(panelTint.Color);
-            if (node is UiButton { DrawsPressedDim: true } b) tint = tint.Darken(b.PressedDim);
+            if (panel.Color != UiColor.White) tint = tint.Multiply(panel.Color);
+            if (panel is UiButton { DrawsPressedDim: true } b) tint = tint.Darken(b.PressedDim);
         }
-        if (!hidden) list.List.Add(new UiDrawItem(node, world, alpha, grey, tint, layer, order, hasClip, clip, touchable));
-        if (node is not UiPanel panel) return;
+        if (!hidden && (hitsOnly || !list.PaintedOnly || (alpha > 0 && (panel == null || panel is UiItemView))))
+            list.List.Add(new UiDrawItem(node, world, alpha, grey, tint, layer, order, hasClip, clip, touchable));
+        if (panel == null) return;
         if (panel is UiItemView view) view.Resolve();
         UiRect childClip = clip;
         if (panel.ClipChildren)
@@ -173,7 +184,7 @@ public sealed class UiStage : UiPanel
             childClip = hasClip ? clip.Intersect(own) : own;
             hasClip = true;
         }
-        Matrix3x2 childSpace = panel.ChildSpaceLocal * world;
+        Matrix3x2 childSpace = panel.ChildSpace(world);
         List<UiNode> shown = panel.ShownChildren;
         for (int i = 0; i < shown.Count; i++)
             Walk(list, shown[i], childSpace, alpha, grey, tint, layer, order, hidden, touchable, hasClip, childClip, hitsOnly);

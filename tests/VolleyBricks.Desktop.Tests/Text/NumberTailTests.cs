@@ -16,10 +16,18 @@ public class NumberTailTests : IClassFixture<TextFixture>
 
     private static readonly (int Progress, int Target)[] Numbers = { (0, 5), (1, 3), (7, 10), (23, 500), (111, 500), (499, 500), (1234, 2000), (9876, 10000) };
 
+    // Boxes a task line is drawn in; the wrapping ones are wide enough for some lines and too narrow for others.
+    private static readonly (TextAlign Align, float Width, float Height, bool Wrap)[] Boxes =
+    {
+        (TextAlign.Left, 0f, 0f, false), (TextAlign.Center, 300f, 40f, false), (TextAlign.Right, 301f, 0f, false),
+        (TextAlign.Center, 300f, 80f, true), (TextAlign.Left, 0f, 0f, true), (TextAlign.Center, 120f, 60f, true), (TextAlign.Right, 90f, 0f, true),
+    };
+
     [Fact]
     public void Every_task_line_in_every_language_draws_as_its_whole_text_does_or_is_left_to_the_whole()
     {
-        int composed = 0, whole = 0;
+        var composed = new int[Boxes.Length];
+        var whole = new int[Boxes.Length];
         var quads = new GlyphQuad[8];
         foreach (string language in Languages)
         {
@@ -27,22 +35,25 @@ public class NumberTailTests : IClassFixture<TextFixture>
             foreach (IReadOnlyDictionary<string, string> row in TaskTexts.Titles.Values)
                 foreach (int size in new[] { 11, 16, 23 })
                     foreach (bool bold in new[] { false, true })
-                        foreach (var (align, width, height) in new[] { (TextAlign.Left, 0f, 0f), (TextAlign.Center, 300f, 40f), (TextAlign.Right, 301f, 0f) })
+                        for (int b = 0; b < Boxes.Length; b++)
                             foreach (var (progress, target) in Numbers)
                             {
                                 string line = row[language] + " " + progress + "/" + target;
+                                var (align, width, height, wrap) = Boxes[b];
                                 var style = new TextStyle(size, new TextColor(250, 240, 10, 255), bold)
                                 {
-                                    Align = align, VAlign = TextVAlign.Middle, Width = width, Height = height,
+                                    Align = align, VAlign = TextVAlign.Middle, Width = width, Height = height, Wrap = wrap,
                                 };
                                 // a buffer of fixed width ends in spaces
                                 int n = _engine.LayoutNumberTail((line + "   ").AsSpan(), style, ref quads);
-                                if (n < 0) { whole++; continue; }
-                                composed++;
+                                if (n < 0) { whole[b]++; continue; }
+                                composed[b]++;
                                 Assert.Equal(Inked(_engine.Layout(line, style).Glyphs), Inked(quads.AsSpan(0, n)));
                             }
         }
-        Assert.True(composed > whole, $"{composed} lines composed, {whole} left to the whole layout");
+        // most lines take the quick way in a box that does not wrap; a wrapping box takes the ones that fit
+        for (int b = 0; b < Boxes.Length; b++)
+            Assert.True(Boxes[b].Wrap ? composed[b] > 0 : composed[b] > whole[b], $"box {b}: {composed[b]} lines composed, {whole[b]} left to the whole layout");
         _engine.Language = "English";
     }
 

@@ -58,6 +58,24 @@ public class SteadyPlayAllocationTests
         Assert.Contains("AMAZING!", readied);
     }
 
+    [Fact]
+    public void A_board_start_readies_every_title_the_task_line_may_lead_with_in_the_task_button()
+    {
+        using var host = new GameHost();
+        Assert.True(host.WaitForMainScreen(60 * 20), "the main screen never came up");
+        host.DataLoaded();
+        var readied = new List<(UiLabel Label, string Line, bool FromBuffer)>();
+        host.Stage.LinePreparer = (label, line) => readied.Add((label, line, label.TextBuffer != null));
+        GameWnd game = BoardPlay.StartBoard(host).Game;
+        UiLabel title = game.View.libao_btn.Find<UiLabel>("title")!;
+        // the label already shows the line's buffer (blank until a task leads), as it will when one does
+        Assert.All(readied, r => Assert.Equal((title, true), (r.Label, r.FromBuffer)));
+        // whichever ordinary task comes to lead, the words of its line are laid out already
+        var lines = readied.Select(r => r.Line).ToHashSet();
+        foreach (TaskData d in TaskMgr.inst!._Data.Where(d => d.IsDaily == 0))
+            Assert.Contains(TaskTexts.Title(d._Name) + " 0/" + d.IntParams, lines);
+    }
+
     private static void Texts(UiNode node, List<string> into)
     {
         if (node is UiLabel label) into.Add(label.Text);

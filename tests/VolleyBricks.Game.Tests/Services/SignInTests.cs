@@ -23,6 +23,31 @@ public class SignInTests
     }
 
     [Fact]
+    public void The_local_player_is_in_the_store_from_the_start_and_signing_in_writes_nothing()
+    {
+        using var game = new GameHost();
+        var store = new SqliteGameStore(Core.Data.PathOf("known.db"), false);
+        using var services = new EmbeddedGameServices(store, Core.MainThread, Core.Log, "p", "P", Array.Empty<string>());
+        Assert.Equal("P", store.PlayerName("p"));
+        Assert.False(services.SignedIn);
+        // renamed behind its back: a sign-in that wrote the row again would undo it
+        store.UpsertPlayer("p", "Elsewhere");
+        var answers = new List<bool>();
+        services.SignIn(true, answers.Add);
+        game.AdvanceFrames(2);
+        Assert.Equal(new[] { true }, answers);
+        Assert.Equal("Elsewhere", store.PlayerName("p"));
+
+        // a store that cannot be written: the sign-in tries again, and fails as the store does
+        var closed = new SqliteGameStore(Core.Data.PathOf("closed.db"), false);
+        closed.Dispose();
+        using var broken = new EmbeddedGameServices(closed, Core.MainThread, Core.Log, "q", "Q", Array.Empty<string>());
+        broken.SignIn(true, answers.Add);
+        game.AdvanceFrames(2);
+        Assert.Equal(new[] { true, false }, answers);
+    }
+
+    [Fact]
     public void A_second_sign_in_during_one_is_never_answered_and_a_signed_in_player_is_answered_at_once()
     {
         using var game = new GameHost();

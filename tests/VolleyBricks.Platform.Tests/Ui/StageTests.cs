@@ -125,6 +125,63 @@ public class StageTests
         Assert.Equal(new[] { "back", "inner", "coin" }, list.Items.Select(i => i.Node.Name));
     }
 
+    // Moved only, anchored at a pivot, scaled, turned; under parents that move, scale, turn and scroll.
+    [Theory]
+    [InlineData(12.5f, -3f, 1f, 0f, false)]
+    [InlineData(0.1f, 7777.25f, 1f, 0f, true)]
+    [InlineData(-40f, 9f, 1.5f, 0f, false)]
+    [InlineData(3f, 4f, 1f, 33f, true)]
+    public void A_node_is_drawn_where_its_place_in_the_tree_puts_it(float x, float y, float scale, float degrees, bool anchored)
+    {
+        var stage = new UiStage();
+        var outer = new UiPanel { Position = new Vector2(0.3f, 101f), Scale = new Vector2(0.75f, 1.25f), Rotation = -12f };
+        var inner = new UiPanel { Position = new Vector2(-7f, 2.5f), ContentOffset = new Vector2(0f, -33.3f) };
+        var node = new UiShape { Position = new Vector2(x, y), Scale = new Vector2(scale, scale), Rotation = degrees, Pivot = new Vector2(0.5f, 0.25f), PivotIsAnchor = anchored };
+        node.SetSize(30, 18);
+        stage.AddChild(outer);
+        outer.AddChild(inner);
+        inner.AddChild(node);
+        var list = new UiDrawList();
+        stage.CollectDrawList(list);
+        Matrix3x2 drawn = list.Items.Single(i => i.Node == node).World, world = node.WorldTransform;
+        // the walk multiplies from the top down, the node's own answer from the bottom up: the last digits may differ
+        for (int k = 0; k < 6; k++) Assert.Equal(world[k / 2, k % 2], drawn[k / 2, k % 2], 0.002f);
+        // the short way for a node that is only moved gives the full product's numbers exactly
+        foreach (Matrix3x2 parent in new[] { outer.LocalTransform, inner.LocalTransform * outer.LocalTransform, drawn })
+            Assert.Equal(node.LocalTransform * parent, node.InSpace(parent));
+    }
+
+    [Fact]
+    public void A_painted_only_list_leaves_out_panels_and_what_is_transparent_but_hits_still_find_them()
+    {
+        var stage = new UiStage();
+        var bar = new UiPanel { Name = "bar", Alpha = 0.5f, Position = new Vector2(10, 0) };
+        var button = new UiButton { Name = "button" };
+        button.SetSize(40, 40);
+        button.AddChild(new UiLabel { Name = "title", Text = "Go" });
+        bar.AddChild(button);
+        bar.AddChild(new UiItemView { Name = "icon" });
+        var flash = new UiShape { Name = "flash", Alpha = 0 };
+        var faded = new UiPanel { Name = "faded", Alpha = 0 };
+        faded.AddChild(new UiShape { Name = "under" });
+        stage.AddChild(bar);
+        stage.AddChild(flash);
+        stage.AddChild(faded);
+        var list = new UiDrawList { PaintedOnly = true };
+
+        stage.CollectDrawList(list);
+        Assert.Equal(new[] { "title", "icon" }, list.Items.Select(i => i.Node.Name));
+        // what the panels pass on still reaches their children
+        UiDrawItem title = list.Items[0];
+        Assert.Equal((0.5f, new Vector2(10, 0)), (title.Alpha, Vector2.Transform(Vector2.Zero, title.World)));
+        Assert.Same(button, Ancestor(stage.HitTest(new Vector2(30, 20))));
+        list.PaintedOnly = false;
+        stage.CollectDrawList(list);
+        Assert.Equal(new[] { "bar", "button", "title", "icon", "flash", "faded", "under" }, list.Items.Select(i => i.Node.Name));
+
+        static UiNode? Ancestor(UiNode? n) => n is null or UiButton ? n : Ancestor(n.Parent);
+    }
+
     [Fact]
     public void Draw_list_and_hits_follow_children_shown_hidden_moved_and_removed_at_once()
     {

@@ -21,6 +21,31 @@ public class TextTests
     }
 
     [Fact]
+    public void A_label_shown_a_blank_buffer_lays_out_its_first_words_without_allocating()
+    {
+        static long FirstWords()
+        {
+            var stage = new UiStage { TextMeasurer = new FixedWidthMeasurer() };
+            var label = new UiLabel { FontSize = 13, Wrap = true };
+            label.SetSize(120, 36);
+            stage.AddChild(label);
+            var buffer = new UiTextBuffer(24);
+            buffer.Fill(0, 24, ' ');
+            label.TextBuffer = buffer;
+            label.GetLayout();
+            for (int i = 0; i < 8; i++) buffer[i] = "Ball 1/3"[i];
+            label.TextBuffer = buffer;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            UiTextLayout layout = label.GetLayout();
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal("Ball 1/3", layout.RunText(layout.Runs[0]).TrimEnd());
+            return made;
+        }
+        FirstWords(); // the code paths compiled once
+        Assert.Equal(0, FirstWords());
+    }
+
+    [Fact]
     public void Rank_markup_becomes_plain_text_with_a_coloured_bold_link()
     {
         var (_, label) = RankLabel(new FixedWidthMeasurer());

@@ -4,8 +4,8 @@ using VolleyBricks.Platform.Engine;
 namespace VolleyBricks.Platform.Sdk.Services;
 
 /// <summary>
-/// Game services on this machine only, over a store in the player's data folder: the local player is signed
-/// in at once, and the boards named as run boards list the player's own runs (there are no other players to
+/// Game services on this machine only, over a store in the player's data folder: the local player is known
+/// to the store from the start and signed in at once, and the boards named as run boards list the player's own runs (there are no other players to
 /// rank against). Answers are posted to the main thread like those of a remote service.
 /// </summary>
 public sealed class EmbeddedGameServices : IGameServices, IDisposable
@@ -23,7 +23,13 @@ public sealed class EmbeddedGameServices : IGameServices, IDisposable
         PlayerId = playerId;
         PlayerName = playerName;
         _runBoards = new HashSet<string>(runBoards, StringComparer.Ordinal);
+        // the local player is made known to the store from the start: signing in, which comes in the middle of
+        // play, then only answers, and no commit waits on the disk during a frame
+        _known = Try(() => _store.UpsertPlayer(PlayerId, PlayerName), "sign-in");
     }
+
+    // whether the player's row is in the store (tried again at sign-in when it could not be written)
+    private bool _known;
 
     public bool IsLocal => true;
 
@@ -35,7 +41,7 @@ public sealed class EmbeddedGameServices : IGameServices, IDisposable
 
     public void SignIn(bool silent, Action<bool> done)
     {
-        bool ok = Try(() => _store.UpsertPlayer(PlayerId, PlayerName), "sign-in");
+        bool ok = _known || (_known = Try(() => _store.UpsertPlayer(PlayerId, PlayerName), "sign-in"));
         _queue.Post(() =>
         {
             SignedIn = ok;
