@@ -50,26 +50,40 @@ public class UiPanel : UiNode
     public UiNode ChildAt(int index) => _children[index];
 
     // The visible children in drawing order, for the walks over the tree each frame: hidden nodes (a board
-    // keeps a thousand of them, pooled or switched off) are passed over without reading each one.
-    private readonly List<UiNode> _shown = new();
+    // keeps a thousand of them, pooled or switched off) are passed over without reading each one. The count is
+    // held in the panel itself, so a walk passes a childless panel (a ball's icon) without reading more memory.
+    private UiNode[] _shown = Array.Empty<UiNode>();
+    private int _shownCount;
     private bool _shownStale = true;
 
     internal void ChildShownChanged() => _shownStale = true;
 
-    /// <summary>The children that are visible now, in drawing order (valid until the children change).</summary>
-    internal List<UiNode> ShownChildren
+    /// <summary>How many children are visible now.</summary>
+    internal int ShownCount
     {
         get
         {
-            if (_shownStale)
-            {
-                _shown.Clear();
-                for (int i = 0; i < _children.Count; i++)
-                    if (_children[i].Visible) _shown.Add(_children[i]);
-                _shownStale = false;
-            }
-            return _shown;
+            if (_shownStale) RefreshShown();
+            return _shownCount;
         }
+    }
+
+    /// <summary>The children that are visible now, in drawing order (valid until the children change).</summary>
+    internal ReadOnlySpan<UiNode> ShownChildren => ShownCount == 0 ? default : new ReadOnlySpan<UiNode>(_shown, 0, _shownCount);
+
+    private void RefreshShown()
+    {
+        int n = 0;
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i].Visible) n++;
+        if (_shown.Length < n) _shown = new UiNode[Math.Max(n, _shown.Length * 2)];
+        int k = 0;
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i].Visible) _shown[k++] = _children[i];
+        // what is no longer shown is not kept alive by the list
+        if (k < _shownCount) Array.Clear(_shown, k, _shownCount - k);
+        _shownCount = k;
+        _shownStale = false;
     }
 
     public int IndexOf(UiNode child) => _children.IndexOf(child);

@@ -177,6 +177,7 @@ public sealed class UiStage : UiPanel
             list.List.Add(new UiDrawItem(node, world, alpha, grey, tint, layer, order, hasClip, clip, touchable));
         if (panel == null) return;
         if (panel is UiItemView view) view.Resolve();
+        if (panel.ShownCount == 0) return;
         UiRect childClip = clip;
         if (panel.ClipChildren)
         {
@@ -185,8 +186,8 @@ public sealed class UiStage : UiPanel
             hasClip = true;
         }
         Matrix3x2 childSpace = panel.ChildSpace(world);
-        List<UiNode> shown = panel.ShownChildren;
-        for (int i = 0; i < shown.Count; i++)
+        ReadOnlySpan<UiNode> shown = panel.ShownChildren;
+        for (int i = 0; i < shown.Length; i++)
             Walk(list, shown[i], childSpace, alpha, grey, tint, layer, order, hidden, touchable, hasClip, childClip, hitsOnly);
     }
 }
