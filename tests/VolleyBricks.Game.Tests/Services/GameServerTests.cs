@@ -29,6 +29,18 @@ public class GameServerTests
 
     private static double Now => UiRoot.Stage.Tweens.Time;
 
+    /// <summary>The lines of a file that end in a line break (none while it is missing or cannot be read).</summary>
+    private static string[] WholeLines(string file)
+    {
+        try
+        {
+            string text = File.ReadAllText(file);
+            int end = text.LastIndexOf('\n');
+            return end < 0 ? Array.Empty<string>() : text[..end].Split('\n');
+        }
+        catch (IOException) { return Array.Empty<string>(); }
+    }
+
     private static void RunTo(HeadlessHost game, double time)
     {
         while (Now < time) game.AdvanceFrames(1, Math.Min(5000, (time - Now) * 1000 + 0.5));
@@ -137,9 +149,18 @@ public class GameServerTests
         Core.Settings.Set("logEndpoint", server.Address);
         Core.Log.Error("a & b = c\nsecond line?&apkName=x");
         string file = Path.Combine(server.Data, ReportLog.FileName);
-        Assert.True(Await(game, () => File.Exists(file) && new FileInfo(file).Length > 0));
-        var line = JsonDocument.Parse(File.ReadAllLines(file).Single()).RootElement;
-        Assert.StartsWith("Error: a & b = c\nsecond line?&apkName=x\nstack trace: ", line.GetProperty("report").GetString());
+        // the server may still be writing the line when the file first shows: wait for a whole one
+        const string Sent = "Error: a & b = c\nsecond line?&apkName=x\nstack trace: ";
+        JsonElement line = default;
+        Assert.True(Await(game, () =>
+        {
+            foreach (string l in WholeLines(file))
+            {
+                JsonElement e = JsonDocument.Parse(l).RootElement;
+                if (e.GetProperty("report").GetString()!.StartsWith(Sent, StringComparison.Ordinal)) { line = e; return true; }
+            }
+            return false;
+        }), "the report never arrived whole");
         Assert.Equal(Core.Info.ProductName + "/" + Core.Info.Version, line.GetProperty("apk").GetString());
     }
 
