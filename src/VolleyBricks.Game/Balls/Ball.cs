@@ -110,6 +110,8 @@ public sealed class Ball : Circle, IPool
     {
         hitPoint = Vector2.Zero;
         normal = Vector2.Zero;
+        // made with the ball, not at its first landing in the middle of a volley
+        _MoveCb = OnSlideEnd;
         SetValue();
     }
 
