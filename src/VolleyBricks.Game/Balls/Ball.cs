@@ -88,8 +88,8 @@ public sealed class Ball : Circle, IPool
     /// <summary>The deepest contact of the last search.</summary>
     public short hitindex;
 
-    /// <summary>Cached completion of the landing slide.</summary>
-    public Action? _MoveCb;
+    /// <summary>Cached completion of the landing slide, made with the ball.</summary>
+    public readonly Action _MoveCb;
 
     public int _TileX { get; private set; } = -1;
     public int _TileY { get; private set; } = -1;
@@ -397,12 +397,11 @@ public sealed class Ball : Circle, IPool
         if (onlyX)
         {
             box.Y = _pos.Y;
-            _MoveCb ??= OnSlideEnd;
             tweens.MoveX(box, _pos.X, t).Then(_MoveCb);
         }
         else
         {
-            tweens.Move(box, _pos, t).Then(_MoveCb ??= OnSlideEnd);
+            tweens.Move(box, _pos, t).Then(_MoveCb);
             status = BallStatus.Pause;
         }
     }
