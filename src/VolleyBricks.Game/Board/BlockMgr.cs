@@ -223,10 +223,11 @@ public sealed class BlockMgr
     public void Remove(BlockBase block)
     {
         bool filed = blocks.TryGetValue(block.index, out BlockBase? atIndex) && atIndex == block;
-        if (!filed && !blocks_list.Contains(block)) return;
+        int listed = ListedAt(block);
+        if (!filed && listed < 0) return;
         GameSession session = Session;
         session.Pools.Reset(block);
-        blocks_list.Remove(block);
+        if (listed >= 0) blocks_list.RemoveAt(listed);
         if (filed) blocks.Remove(block.index);
         _LinkMgr.Forget(block);
         if (block is HPBlock)
@@ -234,6 +235,14 @@ public sealed class BlockMgr
             session.GameWnd?.AddScore();
             block.AddScore();
         }
+    }
+
+    // by reference: the list's own search makes its element comparer at the first block broken, mid-volley
+    private int ListedAt(BlockBase block)
+    {
+        for (int i = 0; i < blocks_list.Count; i++)
+            if (ReferenceEquals(blocks_list[i], block)) return i;
+        return -1;
     }
 
     /// <summary>Whether the last descent moved a block or let a new row in.</summary>

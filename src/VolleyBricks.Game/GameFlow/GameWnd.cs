@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Nox.Time;
 using VolleyBricks.Platform.Engine;
 using VolleyBricks.Platform.Ui;
@@ -439,6 +440,8 @@ public sealed class GameWnd : UIBase
         // the praise of a long run of breaks first shows in the middle of a volley: its texts are made now
         UiRoot.Stage.PrepareTexts(View.good);
         Buttons.PrepareTaskLines();
+        // the balls' tile table is worked out once, at the first step of a ball: now rather than in a volley
+        RuntimeHelpers.RunClassConstructor(typeof(TileSpan).TypeHandle);
     }
 
     /// <summary>Takes a block off the board at once.</summary>

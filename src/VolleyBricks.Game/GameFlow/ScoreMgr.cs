@@ -99,7 +99,11 @@ public sealed class ScoreMgr
             if (lit) Play(i);
         }
         if (star_jdt != null) star_jdt.Max = data?._Star3 ?? 0;
-        SetScore((data?._Lv_Score ?? 0).ToString(CultureInfo.InvariantCulture));
+        // the label shows the buffer every break writes into from now on: the first time a label is given a
+        // buffer it makes room for its layout, which must not fall on the first block broken
+        _ScoreTxt.Clear();
+        _ScoreTxt.Append(data?._Lv_Score ?? 0);
+        SetScore(_ScoreTxt.string_base);
     }
 
     /// <summary>Scores one broken block of volley <paramref name="CtlIndex"/> and shows it; <paramref name="_CurIndex"/> gets the breaks so far in the volley.</summary>

@@ -76,7 +76,7 @@ public class UiPanel : UiNode
         int n = 0;
         for (int i = 0; i < _children.Count; i++)
             if (_children[i].Visible) n++;
-        if (_shown.Length < n) _shown = new UiNode[Math.Max(n, _shown.Length * 2)];
+        if (_shown.Length < n) RoomForShown();
         int k = 0;
         for (int i = 0; i < _children.Count; i++)
             if (_children[i].Visible) _shown[k++] = _children[i];
@@ -104,7 +104,12 @@ public class UiPanel : UiNode
         _children.Insert(index, child);
         child.ParentPanel = this;
         _shownStale = true;
+        if (_shown.Length < _children.Count) RoomForShown();
     }
+
+    // The shown list has room for every child from when it is added, so a child first shown in the middle
+    // of play (an effect, a message) needs no new array then. What it held is rebuilt at the next refresh.
+    private void RoomForShown() => _shown = new UiNode[Math.Max(_children.Count, _shown.Length * 2)];
 
     public void RemoveChild(UiNode child)
     {

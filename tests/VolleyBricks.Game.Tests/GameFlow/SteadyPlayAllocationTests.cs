@@ -45,6 +45,28 @@ public class SteadyPlayAllocationTests
     }
 
     [Fact]
+    public void The_first_block_a_volley_breaks_allocates_nothing()
+    {
+        // the launch, the first steps of every ball and the first break with its score, effects and sound:
+        // all of it from what the board start made
+        using var table = new PlayTable(balls: 40, fill: BreakingRows);
+        // (the main screen's level list behind the board is still scrolling into place for a moment)
+        table.Host.AdvanceFrames(60);
+        int before = table.Grid.blocks_list.Count;
+        Assert.True(table.Fire(new Vector2(0.2f, -1)), "the board did not take the aim");
+        long allocated = 0;
+        for (int frame = 0; frame < 600 && table.Grid.blocks_list.Count == before; frame++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            table.Host.AdvanceFrames(1);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+
+        Assert.True(table.Grid.blocks_list.Count < before, "no block broke");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_board_start_readies_the_hidden_praise_texts_for_the_host_that_draws_them()
     {
         using var host = new GameHost();

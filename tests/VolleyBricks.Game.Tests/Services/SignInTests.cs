@@ -48,6 +48,28 @@ public class SignInTests
     }
 
     [Fact]
+    public void Signing_in_allocates_nothing_and_sign_ins_asked_together_are_all_answered_in_order()
+    {
+        // the game signs in silently in the middle of play
+        using var game = new GameHost();
+        var store = new SqliteGameStore(Core.Data.PathOf("answers.db"), false);
+        using var services = new EmbeddedGameServices(store, Core.MainThread, Core.Log, "p", "P", Array.Empty<string>());
+        var answers = new List<string>();
+        Action<bool> first = ok => answers.Add("first " + ok), second = ok => answers.Add("second " + ok), third = ok => answers.Add("third " + ok);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        services.SignIn(true, first);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        services.SignIn(false, second);
+        services.SignIn(false, third);
+        game.AdvanceFrames(2);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new[] { "first True", "second True", "third True" }, answers);
+        Assert.True(services.SignedIn);
+    }
+
+    [Fact]
     public void A_second_sign_in_during_one_is_never_answered_and_a_signed_in_player_is_answered_at_once()
     {
         using var game = new GameHost();

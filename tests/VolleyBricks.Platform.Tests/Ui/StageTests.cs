@@ -225,6 +225,35 @@ public class StageTests
     }
 
     [Fact]
+    public void Children_waiting_hidden_are_listed_when_first_shown_without_allocating()
+    {
+        // pooled effects and messages wait hidden under their panel and are first shown in the middle of play
+        var stage = new UiStage();
+        var effects = new UiPanel { Name = "effects" };
+        UiShape[] pooled = Enumerable.Range(0, 20).Select(i => new UiShape { Name = "e" + i, Visible = false }).ToArray();
+        foreach (UiShape e in pooled) effects.AddChild(e);
+        stage.AddChild(effects);
+        var list = new UiDrawList();
+        // the list itself already has room for everything drawn below
+        var wide = new UiStage();
+        for (int i = 0; i < 32; i++) wide.AddChild(new UiShape());
+        wide.CollectDrawList(list);
+        stage.CollectDrawList(list);
+
+        long allocated = 0;
+        foreach (UiShape e in pooled)
+        {
+            e.Visible = true;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            stage.CollectDrawList(list);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(pooled.Select(e => e.Name).Prepend("effects"), list.Items.Select(i => i.Node.Name));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Sounds_follow_the_global_volume()
     {
         var stage = new UiStage();

@@ -23,6 +23,7 @@ public sealed class EmbeddedGameServices : IGameServices, IDisposable
         PlayerId = playerId;
         PlayerName = playerName;
         _runBoards = new HashSet<string>(runBoards, StringComparer.Ordinal);
+        _answerSignIn = AnswerSignIn;
         // the local player is made known to the store from the start: signing in, which comes in the middle of
         // play, then only answers, and no commit waits on the disk during a frame
         _known = Try(() => _store.UpsertPlayer(PlayerId, PlayerName), "sign-in");
@@ -42,12 +43,35 @@ public sealed class EmbeddedGameServices : IGameServices, IDisposable
     public void SignIn(bool silent, Action<bool> done)
     {
         bool ok = _known || (_known = Try(() => _store.UpsertPlayer(PlayerId, PlayerName), "sign-in"));
-        _queue.Post(() =>
+        // the game signs in silently in the middle of play: the usual single answer goes through a callback
+        // made once, so that nothing is allocated then
+        if (_signInDone == null)
         {
-            SignedIn = ok;
-            done(ok);
-        });
+            _signInDone = done;
+            _signInOk = ok;
+            _queue.Post(_answerSignIn);
+        }
+        else PostSignIn(ok, done);
     }
+
+    private Action<bool>? _signInDone;
+    private bool _signInOk;
+    private readonly Action _answerSignIn;
+
+    private void AnswerSignIn()
+    {
+        Action<bool> done = _signInDone!;
+        _signInDone = null;
+        SignedIn = _signInOk;
+        done(_signInOk);
+    }
+
+    // a second sign-in asked before the first was answered gets an answer of its own, in order
+    private void PostSignIn(bool ok, Action<bool> done) => _queue.Post(() =>
+    {
+        SignedIn = ok;
+        done(ok);
+    });
 
     public void SignOut() => SignedIn = false;
 
