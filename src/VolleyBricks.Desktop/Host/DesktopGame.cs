@@ -510,7 +510,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Core.Log.Log(_stats.Summary());
         if (_renderer != null)
             Core.Log.Log("last frame: " + _renderer.ItemsDrawn + " items in " + _renderer.Batch.DrawCalls + " draw calls, " + _renderer.Batch.Triangles + " triangles, "
-                + _renderer.OpaqueRects + " opaque rectangles; " + _renderer.Atlas.PageCount + " shape atlas pages, " + (_labels?.OutlineMaskCount ?? 0) + " outline masks");
+                + _renderer.OpaqueRects + " opaque rectangles; " + _renderer.Atlas.PageCount + " shape atlas pages (masks reach row " + _renderer.Atlas.RowsUsed + ", glyphs " + string.Join("+", _text?.Atlas.Pages.Select(p => p.Rows) ?? []) + " rows), " + (_labels?.OutlineMaskCount ?? 0) + " outline masks");
         base.OnExiting(sender, args);
     }
 

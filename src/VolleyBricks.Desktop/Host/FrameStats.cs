@@ -103,13 +103,16 @@ public sealed class FrameStats
     }
 
     /// <summary>Bytes the main thread allocated per frame after the warm-up (-1 when the run was too short).</summary>
-    public double AllocatedPerFrame =>
+    public double AllocatedPerFrame => AllocatedAfterWarmUp < 0 ? -1 : AllocatedAfterWarmUp / (double)(Frames - WarmUpFrames);
+
+    /// <summary>Bytes the main thread allocated in all after the warm-up (-1 when the run was too short).</summary>
+    public long AllocatedAfterWarmUp =>
         _allocatedAtWarm < 0 || Frames <= WarmUpFrames ? -1
-            : ((_allocatedAtStop >= 0 ? _allocatedAtStop : GC.GetAllocatedBytesForCurrentThread()) - _allocatedAtWarm) / (double)(Frames - WarmUpFrames);
+            : (_allocatedAtStop >= 0 ? _allocatedAtStop : GC.GetAllocatedBytesForCurrentThread()) - _allocatedAtWarm;
 
     public string Summary()
     {
-        string alloc = AllocatedPerFrame >= 0 ? FormattableString.Invariant($"; {AllocatedPerFrame:F0} bytes allocated per frame after frame {WarmUpFrames}") : "";
+        string alloc = AllocatedPerFrame >= 0 ? FormattableString.Invariant($"; {AllocatedPerFrame:F0} bytes allocated per frame after frame {WarmUpFrames} ({AllocatedAfterWarmUp} in all)") : "";
         string steady = _framesAfterSteady >= 0 ? FormattableString.Invariant($"; steady {SteadyFps:F1} fps over the last {_framesAfterSteady} frames") : "";
         double perFrame = _framesAfterFirst > 0 ? 1000.0 / Stopwatch.Frequency / _framesAfterFirst : 0;
         string split = FormattableString.Invariant($" (per frame {UpdateTicks * perFrame:F1} ms game, {DrawTicks * perFrame:F1} ms drawing)");

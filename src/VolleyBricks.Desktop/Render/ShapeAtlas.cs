@@ -48,6 +48,9 @@ public sealed class ShapeAtlas : IDisposable
 
     public int RegionCount => _regions.Count;
 
+    /// <summary>Rows of the newest page that masks reach so far.</summary>
+    public int RowsUsed => _shelfY + _shelfHeight;
+
     public AtlasRegion Get(ShapeKey key)
     {
         if (_regions.TryGetValue(key, out AtlasRegion r)) return r;
