@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.App;
@@ -12,23 +12,13 @@ namespace VolleyBricks.Game.App;
 /// </summary>
 public static class JsonUtil
 {
-    public static readonly JsonSerializerOptions Options = CreateOptions();
+    /// <summary>The game's options; every type they read and write is listed in <see cref="GameJsonContext"/>.</summary>
+    public static readonly JsonSerializerOptions Options = GameJsonContext.Default.Options;
 
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var o = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            PropertyNamingPolicy = null,
-            WriteIndented = false,
-            NumberHandling = JsonNumberHandling.Strict,
-        };
-        o.Converters.Add(new ByteArrayAsNumbersConverter());
-        o.MakeReadOnly(populateMissingResolver: true);
-        return o;
-    }
+    /// <summary>How <typeparamref name="T"/> is read and written (NotSupportedException for a type not listed).</summary>
+    public static JsonTypeInfo<T> Info<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 
-    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Info<T>());
 
     /// <summary>Parses <paramref name="text"/>; false for null, empty, "null" or text that is not valid for T.</summary>
     public static bool TryFromJson<T>(string? text, [NotNullWhen(true)] out T? value, string? what = null)
@@ -37,7 +27,7 @@ public static class JsonUtil
         if (string.IsNullOrWhiteSpace(text)) return false;
         try
         {
-            value = JsonSerializer.Deserialize<T>(text, Options);
+            value = JsonSerializer.Deserialize(text, Info<T>());
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {

@@ -1,4 +1,6 @@
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.App;
@@ -9,7 +11,7 @@ namespace VolleyBricks.Game.App;
 /// is not sent again, at most ten go out a minute, and each is cut to 4 KB. Reports carry no machine name,
 /// user name or home folder. Without an endpoint the reports are kept in a capped file of the data folder.
 /// </summary>
-public static class LogCollect
+public static partial class LogCollect
 {
     public const string ReportPath = "/php/public/?log=";
     public const string LocalFile = "reports.jsonl";
@@ -129,11 +131,19 @@ public static class LogCollect
         if (endpoint.Length == 0)
         {
             state.Local ??= new CappedLog(Core.Data.PathOf(LocalFile), LocalCapBytes);
-            state.Local.Post(System.Text.Json.JsonSerializer.Serialize(new { time = DateTime.UtcNow.ToString("O"), apk = apkName, report }));
+            state.Local.Post(JsonSerializer.Serialize(new LocalReport(DateTime.UtcNow.ToString("O"), apkName, report), LocalJson.Default.LocalReport));
             return;
         }
         string url = endpoint + ReportPath + Uri.EscapeDataString(report) + "&apkName=" + Uri.EscapeDataString(apkName);
         DownloadJson.DownJson(url, _ => { }, "");
+    }
+
+    private sealed record LocalReport(string time, string apk, string report);
+
+    // a kept report's JSON form, worked out when the game is built
+    [JsonSerializable(typeof(LocalReport))]
+    private sealed partial class LocalJson : JsonSerializerContext
+    {
     }
 
     /// <summary>Waits for reports kept locally to reach the file.</summary>

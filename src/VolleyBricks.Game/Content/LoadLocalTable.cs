@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using VolleyBricks.Platform.Engine;
@@ -11,6 +12,10 @@ namespace VolleyBricks.Game.Content;
 /// </summary>
 public static class LoadLocalTable
 {
+    /// <summary>What a record type keeps in every build, the trimmed native one included: its cells are set by name.</summary>
+    public const DynamicallyAccessedMemberTypes RecordMembers = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.PublicFields;
+
     public const string AssetFolder = "Tables/";
     public const string AssetExtension = ".txt";
 
@@ -34,7 +39,12 @@ public static class LoadLocalTable
     }
 
     /// <summary>Parses one table into an array of <paramref name="TableStruct"/> records; none without text or with too few lines.</summary>
-    public static TableBase[]? ProcessTable(Type TableStruct, string? tableName)
+    [RequiresDynamicCode("makes the record array type; the native build goes through the manager's array type")]
+    public static TableBase[]? ProcessTable([DynamicallyAccessedMembers(RecordMembers)] Type TableStruct, string? tableName) =>
+        ProcessTable(TableStruct, TableStruct.MakeArrayType(), tableName);
+
+    /// <summary>As <see cref="ProcessTable(Type, string?)"/>, into an array of <paramref name="arrayType"/> (records of <paramref name="TableStruct"/>).</summary>
+    public static TableBase[]? ProcessTable([DynamicallyAccessedMembers(RecordMembers)] Type TableStruct, Type arrayType, string? tableName)
     {
         RequireRecordType(TableStruct);
         string? text = LoadTable(tableName);
@@ -47,20 +57,20 @@ public static class LoadLocalTable
             return null;
         }
         var map = GetPropertyInfos(TableStruct, lines[1]);
-        var records = (TableBase[])Array.CreateInstance(TableStruct, lines.Length - 2);
+        var records = (TableBase[])Array.CreateInstanceFromArrayType(arrayType, lines.Length - 2);
         for (int i = 0; i < lines.Length - 2; i++) records[i] = ParseObject(TableStruct, lines, i + 2, map);
         return records;
     }
 
     /// <summary>Creates an instance of <paramref name="generic"/> with <paramref name="args"/>; <paramref name="innerType"/> is not used.</summary>
-    public static object? CreateGeneric(Type generic, Type? innerType, params object?[]? args)
+    public static object? CreateGeneric([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors)] Type generic, Type? innerType, params object?[]? args)
         => Activator.CreateInstance(generic, args);
 
     /// <summary>
     /// Column number to member, from the name line. Empty names are dropped before numbering, so an empty
     /// name shifts every later column; a name that is neither a property nor a field keeps its number but maps nothing.
     /// </summary>
-    public static List<KeyValuePair<int, MemberInfo>> GetPropertyInfos(Type TableStruct, string nameLine)
+    public static List<KeyValuePair<int, MemberInfo>> GetPropertyInfos([DynamicallyAccessedMembers(RecordMembers)] Type TableStruct, string nameLine)
     {
         string[] names = nameLine.Split('\t', StringSplitOptions.RemoveEmptyEntries);
         var map = new List<KeyValuePair<int, MemberInfo>>(names.Length);
@@ -74,7 +84,7 @@ public static class LoadLocalTable
     }
 
     /// <summary>One record from line <paramref name="idx"/>; bad cells are reported and leave their member at its default.</summary>
-    public static TableBase ParseObject(Type TableStruct, string[] lines, int idx, List<KeyValuePair<int, MemberInfo>> map)
+    public static TableBase ParseObject([DynamicallyAccessedMembers(RecordMembers)] Type TableStruct, string[] lines, int idx, List<KeyValuePair<int, MemberInfo>> map)
     {
         var record = (TableBase)Activator.CreateInstance(TableStruct)!;
         string[] cells = lines[idx].Split('\t');

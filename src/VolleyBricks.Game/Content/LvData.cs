@@ -288,7 +288,7 @@ public sealed class LvData
         }
         try
         {
-            value = str != null ? JsonSerializer.Deserialize<T>(str, JsonUtil.Options) : JsonSerializer.Deserialize<T>(utf8, JsonUtil.Options);
+            value = str != null ? JsonSerializer.Deserialize(str, JsonUtil.Info<T>()) : JsonSerializer.Deserialize(utf8, JsonUtil.Info<T>());
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace VolleyBricks.Game.Content;
 
 /// <summary>The "Task" table of task definitions, loaded on first use.</summary>
@@ -10,6 +12,7 @@ public sealed class TaskManager : TableBaseManager
 
     public override string GetTableName() => "Task";
 
+    [DynamicDependency(LoadLocalTable.RecordMembers, typeof(Tables.Task))]
     public override Type[] GetTableType() => new[] { typeof(Tables.Task[]), typeof(Tables.Task) };
 
     /// <summary>All task records, or none when the table could not be loaded.</summary>

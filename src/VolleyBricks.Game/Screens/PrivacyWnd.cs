@@ -26,7 +26,7 @@ public sealed class PrivacyWnd : UIBase
         {
             try
             {
-                var texts = JsonSerializer.Deserialize<Dictionary<string, string>>(json);
+                var texts = JsonSerializer.Deserialize(json, GameJsonContext.Default.DictionaryStringString);
                 if (texts != null && (texts.TryGetValue(language, out string? t) || texts.TryGetValue(ISDKUtils.ENGLISH, out t)))
                     return t;
             }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Game.Services;
@@ -10,7 +12,7 @@ namespace VolleyBricks.Game.Services;
 /// line (UTC time, kind, id, value, count, price) in a capped file of the data folder, written by a
 /// background writer so that no caller waits on the disk. Nothing leaves the machine.
 /// </summary>
-public static class AnalyseUtils
+public static partial class AnalyseUtils
 {
     public const string FileName = "analytics.jsonl";
 
@@ -25,6 +27,7 @@ public static class AnalyseUtils
         // The file is read by people: the event texts (several in Chinese) stay as they are.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+        TypeInfoResolver = AnalyticsJson.Default,
     };
 
     private static CappedLog? _file => GameSession.Active?.Analytics;
@@ -67,8 +70,14 @@ public static class AnalyseUtils
         // Events before start-up (or after a reset) have nowhere to go.
         if (_file == null) return;
         var line = new AnalyticsLine(DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture), kind, id, value, count, price);
-        _file.Post(JsonSerializer.Serialize(line, Json));
+        _file.Post(JsonSerializer.Serialize(line, (JsonTypeInfo<AnalyticsLine>)Json.GetTypeInfo(typeof(AnalyticsLine))));
     }
 
     private sealed record AnalyticsLine(string time, string kind, string id, string? value, int? count, int? price);
+
+    // the line's JSON form, worked out when the game is built
+    [JsonSerializable(typeof(AnalyticsLine))]
+    private sealed partial class AnalyticsJson : JsonSerializerContext
+    {
+    }
 }

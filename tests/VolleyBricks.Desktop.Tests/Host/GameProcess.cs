@@ -14,27 +14,38 @@ public static class GameProcess
 
     private static readonly Lazy<string> Binary = new(FindBinary);
 
+    /// <summary>The folder of the solution the tests were built from, or null when they run elsewhere.</summary>
+    public static string? SolutionRoot
+    {
+        get
+        {
+            for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "VolleyBricks.sln"))) return d.FullName;
+            return null;
+        }
+    }
+
     /// <summary>The built VolleyBricks.dll (with its runtime config), found beside the tests or in the desktop project's output.</summary>
     public static string BinaryPath => Binary.Value;
 
     /// <param name="launcher">A program (and its arguments) that starts the game, such as setpriv.</param>
-    public static Result Run(IEnumerable<string> args, int timeoutSeconds = 180, string? dataDir = null, IReadOnlyList<string>? launcher = null)
+    /// <param name="native">The native build's executable to run instead of the built VolleyBricks.dll.</param>
+    public static Result Run(IEnumerable<string> args, int timeoutSeconds = 180, string? dataDir = null, IReadOnlyList<string>? launcher = null,
+        string? native = null)
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "vb-desktop-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        var psi = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : "dotnet")
+        string program = native ?? "dotnet";
+        var psi = new ProcessStartInfo(launcher is { Count: > 0 } ? launcher[0] : program)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(BinaryPath)!,
+            WorkingDirectory = Path.GetDirectoryName(native ?? BinaryPath)!,
         };
         if (launcher is { Count: > 0 })
         {
             foreach (string l in launcher.Skip(1)) psi.ArgumentList.Add(l);
-            psi.ArgumentList.Add("dotnet");
+            psi.ArgumentList.Add(program);
         }
-        psi.ArgumentList.Add(BinaryPath);
+        if (native == null) psi.ArgumentList.Add(BinaryPath);
         psi.ArgumentList.Add("--data");
         psi.ArgumentList.Add(dataDir);
         foreach (string a in args) psi.ArgumentList.Add(a);
@@ -42,6 +53,16 @@ public static class GameProcess
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
 
+        var (exit, log) = Capture(psi, timeoutSeconds, "the game");
+        return new Result(exit, log, dataDir);
+    }
+
+    /// <summary>Runs a program to its end and gives its exit code and everything it printed (both streams).</summary>
+    public static (int ExitCode, string Log) Capture(ProcessStartInfo psi, int timeoutSeconds, string what)
+    {
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.UseShellExecute = false;
         var log = new StringBuilder();
         using var p = new Process { StartInfo = psi };
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (log) log.AppendLine(e.Data); };
@@ -53,10 +74,10 @@ public static class GameProcess
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s; log:\n{log}");
+            throw new TimeoutException($"{what} did not exit within {timeoutSeconds} s; log:\n{log}");
         }
         p.WaitForExit();
-        lock (log) return new Result(p.ExitCode, log.ToString(), dataDir);
+        lock (log) return (p.ExitCode, log.ToString());
     }
 
     private static string FindBinary()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net.Http.Json;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using VolleyBricks.Platform.Engine;
 
 namespace VolleyBricks.Platform.Sdk.Services;
@@ -15,7 +16,8 @@ public sealed class ServerGameServices : IGameServices, IDisposable
     /// <summary>Largest answer read from the server.</summary>
     public const int MaxAnswerBytes = 1 << 20;
 
-    public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+    /// <summary>The messages' JSON options (web defaults), for the server's side as well.</summary>
+    public static readonly JsonSerializerOptions Json = ServiceJsonContext.Default.Options;
 
     private readonly HttpClient _client;
     private readonly MainThreadQueue _queue;
@@ -44,7 +46,7 @@ public sealed class ServerGameServices : IGameServices, IDisposable
     public string PlayerName { get; }
 
     public void SignIn(bool silent, Action<bool> done) =>
-        Send(c => c.PostAsJsonAsync(Rel(ServiceRoutes.Players), new PlayerRequest(PlayerId, PlayerName), Json), ok =>
+        Send(c => c.PostAsJsonAsync(Rel(ServiceRoutes.Players), new PlayerRequest(PlayerId, PlayerName), ServiceJsonContext.Default.PlayerRequest), ok =>
         {
             SignedIn = ok;
             done(ok);
@@ -53,10 +55,10 @@ public sealed class ServerGameServices : IGameServices, IDisposable
     public void SignOut() => SignedIn = false;
 
     public void ReportScore(string board, long value, Action<bool>? done) =>
-        Send(c => c.PostAsJsonAsync(Rel(ServiceRoutes.Scores), new ScoreRequest(board, PlayerId, value), Json), done, "score of " + board);
+        Send(c => c.PostAsJsonAsync(Rel(ServiceRoutes.Scores), new ScoreRequest(board, PlayerId, value), ServiceJsonContext.Default.ScoreRequest), done, "score of " + board);
 
     public void LoadPage(string board, int count, Action<ScorePage?> done) =>
-        Get(ServiceRoutes.Around(board, PlayerId) + "?count=" + N(count), done, "page of " + board);
+        Get(ServiceRoutes.Around(board, PlayerId) + "?count=" + N(count), ServiceJsonContext.Default.ScorePage, done, "page of " + board);
 
     public void LoadPageBefore(string board, string token, int count, Action<ScorePage?> done)
     {
@@ -65,17 +67,17 @@ public sealed class ServerGameServices : IGameServices, IDisposable
             _queue.Post(() => done(null));
             return;
         }
-        Get(ServiceRoutes.Before(board, PlayerId) + "?rank=" + N(rank) + "&count=" + N(count), done, "page of " + board);
+        Get(ServiceRoutes.Before(board, PlayerId) + "?rank=" + N(rank) + "&count=" + N(count), ServiceJsonContext.Default.ScorePage, done, "page of " + board);
     }
 
     public void LoadTop(string board, int count, Action<ScorePage?> done) =>
-        Get(ServiceRoutes.Top(board, PlayerId) + "?count=" + N(count), done, "best of " + board);
+        Get(ServiceRoutes.Top(board, PlayerId) + "?count=" + N(count), ServiceJsonContext.Default.ScorePage, done, "best of " + board);
 
     public void SetAchievement(string achievementId, float percent, Action<bool>? done) =>
-        Send(c => c.PostAsJsonAsync(Rel(ServiceRoutes.Achievements), new AchievementRequest(PlayerId, achievementId, percent), Json), done, "achievement " + achievementId);
+        Send(c => c.PostAsJsonAsync(Rel(ServiceRoutes.Achievements), new AchievementRequest(PlayerId, achievementId, percent), ServiceJsonContext.Default.AchievementRequest), done, "achievement " + achievementId);
 
     public void LoadAchievements(Action<IReadOnlyList<AchievementState>?> done) =>
-        Get<List<AchievementState>>(ServiceRoutes.AchievementsOf(PlayerId), list => done(list), "achievements");
+        Get(ServiceRoutes.AchievementsOf(PlayerId), ServiceJsonContext.Default.ListAchievementState, list => done(list), "achievements");
 
     private static string Rel(string route) => route.TrimStart('/');
 
@@ -100,7 +102,7 @@ public sealed class ServerGameServices : IGameServices, IDisposable
         });
     }
 
-    private void Get<T>(string route, Action<T?> done, string what) where T : class
+    private void Get<T>(string route, JsonTypeInfo<T> json, Action<T?> done, string what) where T : class
     {
         _ = Task.Run(async () =>
         {
@@ -108,7 +110,7 @@ public sealed class ServerGameServices : IGameServices, IDisposable
             try
             {
                 using var response = await _client.GetAsync(Rel(route)).ConfigureAwait(false);
-                if (response.IsSuccessStatusCode) result = await response.Content.ReadFromJsonAsync<T>(Json).ConfigureAwait(false);
+                if (response.IsSuccessStatusCode) result = await response.Content.ReadFromJsonAsync(json).ConfigureAwait(false);
                 else Warn(what + " answered " + (int)response.StatusCode);
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or NotSupportedException or InvalidOperationException or ObjectDisposedException)
