@@ -64,6 +64,24 @@ public static class CollisonUtils
         float minX = polygon.BoxMinX, maxX = polygon.BoxMaxX, minY = polygon.BoxMinY, maxY = polygon.BoxMaxY;
 
         Vector2[] points = polygon._Points;
+        ReadOnlySpan<Vector2> edges = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(polygon._Axiss);
+        ReadOnlySpan<AxisKind> kinds = polygon.AxisKinds;
+        // A gap on any axis is a miss whichever axis shows it: the slanted edges (a few products each) are
+        // looked at before the circle's own axis (a nearest vertex and a square root). Without a gap the
+        // least overlap is picked below in the usual order, the first slanted edge's taken as found here.
+        int slant = -1;
+        float slantOverlap = 0f;
+        if (polygon.HasSlantedAxis)
+            for (int i = 0; i < edges.Length; i++)
+            {
+                if (kinds[i] != AxisKind.Other) continue;
+                if (Apart(edges[i], points, centre, r, out float so)) return false;
+                if (slant < 0)
+                {
+                    slant = i;
+                    slantOverlap = so;
+                }
+            }
         Vector2 own = Normalize(centre - Circle.getPolygonPointClosestToCircle(polygon, circle));
         if (Apart(own, points, centre, r, out float o)) return false;
         // The smallest overlap is kept; the earlier axis wins a tie.
@@ -74,8 +92,6 @@ public static class CollisonUtils
             best = o;
             bestAxis = own;
         }
-        ReadOnlySpan<Vector2> edges = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(polygon._Axiss);
-        ReadOnlySpan<AxisKind> kinds = polygon.AxisKinds;
         for (int i = 0; i < edges.Length; i++)
         {
             Vector2 a = edges[i];
@@ -87,7 +103,14 @@ public static class CollisonUtils
                 case AxisKind.PlusY: apart = Apart(minY, maxY, centre.Y, r, out o); break;
                 case AxisKind.MinusY: apart = Apart(-maxY, -minY, -centre.Y, r, out o); break;
                 case AxisKind.Twin: continue;
-                default: apart = Apart(a, points, centre, r, out o); break;
+                default:
+                    if (i == slant)
+                    {
+                        apart = false;
+                        o = slantOverlap;
+                    }
+                    else apart = Apart(a, points, centre, r, out o);
+                    break;
             }
             if (apart) return false;
             if (o < best)

@@ -13,6 +13,9 @@ public class Polygon : IShape
     internal bool AxisOnX, AxisOnY;
     internal AxisKind[] AxisKinds = Array.Empty<AxisKind>();
 
+    /// <summary>Whether an edge axis lies along neither x nor y (a triangle's long side).</summary>
+    internal bool HasSlantedAxis;
+
     /// <summary>Empty polygon; the owner fills the vertices later.</summary>
     public Polygon() : base(circle: false, polygon: true)
     {
@@ -31,7 +34,7 @@ public class Polygon : IShape
         base.ResetData();
         int n = _Axiss.Count;
         if (AxisKinds.Length != n) AxisKinds = new AxisKind[n];
-        AxisOnX = AxisOnY = false;
+        AxisOnX = AxisOnY = HasSlantedAxis = false;
         for (int i = 0; i < n; i++)
         {
             AxisKind k = KindOf(_Axiss[i]);
@@ -46,6 +49,7 @@ public class Polygon : IShape
                 AxisOnY = true;
             }
             AxisKinds[i] = k;
+            HasSlantedAxis |= k == AxisKind.Other;
         }
         UpdateBox();
     }
