@@ -45,6 +45,10 @@ public sealed class VolleyRun : IDisposable
         data.ballindex = rng.Next(0, MyData.head.Length * MyData._AllBallNum);
         BoardPlay play = BoardPlay.StartBoard(_host, seed, balls, fill: g => RandomBoard.Fill(g, rng));
         GameWnd game = play.Game;
+        // a reward earned in the last volley may still be flying to the bar, and touches wait for it (as a
+        // player's finger would): the aim is made once the board takes touches again
+        if (!_host.RunUntil(() => !UiRoot.Stage.IgnoreTouches, 60 * 10))
+            throw new InvalidOperationException($"volley {seed}: the board never took touches again");
         float x = (float)(rng.NextDouble() * 1.9 - 0.95);
         if (!play.AimAlong(new Vector2(x, -1)) || game.CanCtl)
             throw new InvalidOperationException($"volley {seed}: the aim fired nothing");
