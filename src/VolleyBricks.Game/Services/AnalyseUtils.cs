@@ -30,6 +30,8 @@ public static partial class AnalyseUtils
         TypeInfoResolver = AnalyticsJson.Default,
     };
 
+    private static readonly JsonTypeInfo<AnalyticsLine> LineJson = (JsonTypeInfo<AnalyticsLine>)Json.GetTypeInfo(typeof(AnalyticsLine));
+
     private static CappedLog? _file => GameSession.Active?.Analytics;
 
     /// <summary>The file events go to, once started.</summary>
@@ -70,7 +72,7 @@ public static partial class AnalyseUtils
         // Events before start-up (or after a reset) have nowhere to go.
         if (_file == null) return;
         var line = new AnalyticsLine(DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture), kind, id, value, count, price);
-        _file.Post(JsonSerializer.Serialize(line, (JsonTypeInfo<AnalyticsLine>)Json.GetTypeInfo(typeof(AnalyticsLine))));
+        _file.Post(JsonSerializer.Serialize(line, LineJson));
     }
 
     private sealed record AnalyticsLine(string time, string kind, string id, string? value, int? count, int? price);

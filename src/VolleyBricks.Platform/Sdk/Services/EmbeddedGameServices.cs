@@ -43,35 +43,21 @@ public sealed class EmbeddedGameServices : IGameServices, IDisposable
     public void SignIn(bool silent, Action<bool> done)
     {
         bool ok = _known || (_known = Try(() => _store.UpsertPlayer(PlayerId, PlayerName), "sign-in"));
-        // the game signs in silently in the middle of play: the usual single answer goes through a callback
-        // made once, so that nothing is allocated then
-        if (_signInDone == null)
-        {
-            _signInDone = done;
-            _signInOk = ok;
-            _queue.Post(_answerSignIn);
-        }
-        else PostSignIn(ok, done);
+        // the game signs in silently in the middle of play: the answers wait in a queue with room for a few and
+        // go out through a callback made once, in the order they were asked, so nothing is allocated then
+        _signInAnswers.Enqueue((done, ok));
+        _queue.Post(_answerSignIn);
     }
 
-    private Action<bool>? _signInDone;
-    private bool _signInOk;
+    private readonly Queue<(Action<bool> Done, bool Ok)> _signInAnswers = new(4);
     private readonly Action _answerSignIn;
 
     private void AnswerSignIn()
     {
-        Action<bool> done = _signInDone!;
-        _signInDone = null;
-        SignedIn = _signInOk;
-        done(_signInOk);
-    }
-
-    // a second sign-in asked before the first was answered gets an answer of its own, in order
-    private void PostSignIn(bool ok, Action<bool> done) => _queue.Post(() =>
-    {
+        (Action<bool> done, bool ok) = _signInAnswers.Dequeue();
         SignedIn = ok;
         done(ok);
-    });
+    }
 
     public void SignOut() => SignedIn = false;
 
